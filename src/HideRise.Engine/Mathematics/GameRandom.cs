@@ -1,0 +1,25 @@
+namespace HideRise.Engine.Mathematics;
+
+/// <summary>The world's one random generator; a seed makes a run reproducible.</summary>
+public sealed class GameRandom
+{
+    private Random random;
+
+    public GameRandom(int? seed = null)
+    {
+        random = seed.HasValue ? new Random(seed.Value) : new Random();
+    }
+
+    public void Reseed(int seed) => random = new Random(seed);
+
+    /// <summary>Uniform integer in [low, high); low when the range is empty.</summary>
+    public int Range(int low, int high) => high <= low ? low : random.Next(low, high);
+
+    /// <summary>Uniform float in [low, high].</summary>
+    public float Range(float low, float high) => low + ((high - low) * Value);
+
+    /// <summary>Uniform float in [0, 1].</summary>
+    public float Value => (float)random.NextDouble();
+
+    public bool Chance(float probability) => Value < probability;
+}

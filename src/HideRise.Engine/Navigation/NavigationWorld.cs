@@ -1,0 +1,6 @@
+namespace HideRise.Engine.Navigation;
+
+/// <summary>The world's navigation meshes and the agents that walk them.</summary>
+public sealed class NavigationWorld
+{
+}

@@ -1,0 +1,6 @@
+namespace HideRise.Engine.Rendering;
+
+/// <summary>Scene-wide look: ambient light, fog and the like.</summary>
+public sealed class RenderSettings
+{
+}

@@ -1,0 +1,6 @@
+namespace HideRise.Engine.UI;
+
+/// <summary>The user-interface model's world service.</summary>
+public sealed class UISystem
+{
+}
