@@ -1,0 +1,13 @@
+namespace HideRise.Game.Hosting;
+
+/// <summary>How a host makes its world: seed, saved-data folder and content folder.</summary>
+public sealed class GameHostOptions
+{
+    public int? Seed { get; init; }
+
+    /// <summary>The user data folder (store, log); null keeps everything in memory, as tests do.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The content folder; the one beside the program when null.</summary>
+    public string? ContentRoot { get; init; }
+}
