@@ -1,10 +1,11 @@
 using HideRise.Engine.Core;
+using HideRise.Game.Data;
 
 namespace HideRise.Game.Hosting;
 
 /// <summary>
-/// Owns one game's world and steps it. The desktop drives it from its window loop; tests and benches
-/// drive it headless with a fixed frame time.
+/// Owns one game's world: builds the main scene, declares the map scenes and steps frames. The desktop
+/// drives it from its window loop; tests and benches drive it headless with a fixed frame time.
 /// </summary>
 public sealed class GameHost
 {
@@ -13,19 +14,58 @@ public sealed class GameHost
     public GameHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
+        GameStatics.ResetAll();
         World = new World(new WorldOptions
         {
             Seed = options.Seed,
             ContentRoot = options.ContentRoot,
             StorePath = options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"),
         });
+        RegisterMapScenes(options.MapSceneFactory ?? OpenFloorMapBuilder.Build);
+        Scene = MainSceneBuilder.Build(World);
     }
 
     public World World { get; }
+
+    public MainScene Scene { get; }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime = DefaultFrameTime) => World.Step(deltaTime);
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> have passed.</summary>
     public void Run(float seconds, float frameTime = DefaultFrameTime) => World.Run(seconds, frameTime);
+
+    /// <summary>Steps frames until the condition holds; false when it still fails after <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float frameTime = DefaultFrameTime)
+    {
+        var frames = (int)(maxSeconds / frameTime);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            World.Step(frameTime);
+        }
+
+        return condition();
+    }
+
+    private void RegisterMapScenes(MapSceneFactory factory)
+    {
+        // The scene list is known before the databases load, as a built game's scene list would be.
+        var maps = World.Resources.Load<MapDatabase>(StaticDataManager.MapDatabasePath);
+        if (maps == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < maps.Data.Length; i++)
+        {
+            var map = maps.Data[i];
+            var index = i;
+            World.Scenes.Register(map.MapId, map.Name, _ => factory(World, map, index));
+        }
+    }
 }

@@ -1,6 +1,6 @@
 namespace HideRise.Game.Hosting;
 
-/// <summary>How a host makes its world: seed, saved-data folder and content folder.</summary>
+/// <summary>How a host makes its world: seed, saved-data folder, content folder and map builder.</summary>
 public sealed class GameHostOptions
 {
     public int? Seed { get; init; }
@@ -10,4 +10,7 @@ public sealed class GameHostOptions
 
     /// <summary>The content folder; the one beside the program when null.</summary>
     public string? ContentRoot { get; init; }
+
+    /// <summary>Builds each map's scene; the maps' own plans when null.</summary>
+    public MapSceneFactory? MapSceneFactory { get; init; }
 }

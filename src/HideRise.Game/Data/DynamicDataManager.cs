@@ -1,0 +1,161 @@
+using System.Collections;
+using HideRise.Engine.Core;
+using HideRise.Engine.Routines;
+
+namespace HideRise.Game.Data;
+
+/// <summary>
+/// The player's progress: persisted values (selected toon, tutorial step, camera view size, name,
+/// coins, top floor, unlocks) and the run's own current floor and machine count.
+/// </summary>
+public sealed class DynamicDataManager : Behaviour
+{
+    public readonly string CurSelectToonPrefString = "CurSelectToon";
+    public readonly string CurTopFloorPrefString = "CurTopFloor";
+    public readonly string CurNumCoinPrefString = "CurNumCoin";
+    public readonly string TutorialStepPrefString = "CurTutorialStep";
+    public readonly string CameraSizePrefString = "CurCameraSizeId";
+    public readonly string NamePrefString = "CurName";
+
+    /// <summary>One flag per hider look, in the toon database's order.</summary>
+    public readonly List<bool> ToonUnlockData = new();
+
+    public int curNumCoin;
+    public int curSelectToon;
+    public int curFloor;
+    public int curFloorPlayerMachine;
+    public int curTopFloor;
+    public int tutorialStep;
+    public int curCameraSizeId;
+    public string userName = string.Empty;
+
+    private bool isDataLoaded;
+
+    public static DynamicDataManager Ins { get; internal set; } = null!;
+
+    public bool IsDataLoaded => isDataLoaded;
+
+    public int CurNumCoin
+    {
+        get => curNumCoin;
+        set
+        {
+            curNumCoin = value;
+            World.Store.SetInt(CurNumCoinPrefString, value);
+        }
+    }
+
+    public int CurSelectToon
+    {
+        get => curSelectToon;
+        set
+        {
+            if (value == curSelectToon)
+            {
+                return;
+            }
+
+            curSelectToon = value;
+            World.Store.SetString(CurSelectToonPrefString, StaticDataManager.Ins.GetToonDataFromId(value).Name);
+        }
+    }
+
+    public int CurFloor
+    {
+        get => curFloor;
+        set => curFloor = value;
+    }
+
+    public int CurFloorPlayerMachine
+    {
+        get => curFloorPlayerMachine;
+        set => curFloorPlayerMachine = value;
+    }
+
+    public int CurTopFloor
+    {
+        get => curTopFloor;
+        set
+        {
+            if (value == curTopFloor)
+            {
+                return;
+            }
+
+            curTopFloor = value;
+            World.Store.SetInt(CurTopFloorPrefString, value);
+        }
+    }
+
+    public int TutorialStep
+    {
+        get => tutorialStep;
+        set
+        {
+            if (value == tutorialStep)
+            {
+                return;
+            }
+
+            tutorialStep = value;
+            World.Store.SetInt(TutorialStepPrefString, value);
+        }
+    }
+
+    /// <summary>The three sizes cycle: writing 3 or more stores 0. Saved on every write.</summary>
+    public int CurCameraSizeId
+    {
+        get => curCameraSizeId;
+        set
+        {
+            curCameraSizeId = value >= 3 ? 0 : value;
+            World.Store.SetInt(CameraSizePrefString, curCameraSizeId);
+        }
+    }
+
+    public string UserName
+    {
+        get => userName;
+        set
+        {
+            userName = value;
+            World.Store.SetString(NamePrefString, value);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Ins = this;
+        World.Scenes.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start() => StartCoroutine(Load());
+
+    private IEnumerator Load()
+    {
+        var store = World.Store;
+        curNumCoin = store.GetInt(CurNumCoinPrefString, 0);
+        curTopFloor = store.GetInt(CurTopFloorPrefString, 0);
+        tutorialStep = store.GetInt(TutorialStepPrefString, 0);
+        curCameraSizeId = store.GetInt(CameraSizePrefString, 0);
+        userName = store.GetString(NamePrefString, "User");
+
+        yield return new WaitUntil(static () => StaticDataManager.Ins.IsDataLoaded);
+
+        var data = StaticDataManager.Ins;
+        var selected = store.GetString(CurSelectToonPrefString, data.ToonData.DefaultToon);
+        curSelectToon = data.GetIdFromToonName(selected);
+        ToonUnlockData.Clear();
+        foreach (var toon in data.ToonData.ToonDatas)
+        {
+            ToonUnlockData.Add(store.GetInt(toon.Name + "_Unlock", 0) == 1);
+        }
+
+        if (curSelectToon < ToonUnlockData.Count && !ToonUnlockData[curSelectToon])
+        {
+            ToonUnlockData[curSelectToon] = true;
+        }
+
+        isDataLoaded = true;
+    }
+}

@@ -1,0 +1,188 @@
+using System.Collections;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Player;
+
+namespace HideRise.Game.Gameplay.Manager;
+
+/// <summary>Boosters, the tutorial, the camera view size, and the relays from the player's toon and the HUD.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Speed multiplier while the speed booster is on.</summary>
+    public const float SpeedBoostMultiplier = 1.5f;
+
+    /// <summary>Seconds the camera view change takes.</summary>
+    public const float CameraViewChangeTime = 0.5f;
+
+    /// <summary>Whether boosters are free from ads (set from the ad manager's remote setting when there is one).</summary>
+    public Func<bool> IsOffAds { get; set; } = static () => false;
+
+    public void UseSeeThroughWallBooster(bool isOn)
+    {
+        boosterLine?.GameObject.SetActive(isOn);
+        Raise(TurnOnOffLookThroughWallBooster, isOn);
+        if (isOn)
+        {
+            numFloorUseHint = GameplayConstant.HintBoosterNumFloor;
+            ReaimHintLine();
+        }
+    }
+
+    public void UseSpeedBooster(bool isOn)
+    {
+        if (PlayerController.Ins is { } player)
+        {
+            player.moveSpeedBoost = isOn ? SpeedBoostMultiplier : 1f;
+        }
+
+        Raise(TurnOnOffSpeedBooster, isOn);
+        if (isOn)
+        {
+            numFloorUseSpeed = GameplayConstant.SpeedBoosterNumFloor;
+        }
+    }
+
+    public void OnPlayerEnterMapBooster(BoosterType type, Action onComplete)
+    {
+        if (DynamicDataManager.Ins.TutorialStep < 4 || IsOffAds())
+        {
+            TakeMapBooster(type, onComplete);
+            return;
+        }
+
+        CanvasManager.Ins.OpenUI(UIConfig.MapBooster, [type, (Action<BoosterType>)(t => TakeMapBooster(t, onComplete))], 99);
+    }
+
+    public void OnPlayerExitMapBooster()
+    {
+        if (CanvasManager.Ins.IsShowing(UIConfig.MapBooster))
+        {
+            CanvasManager.Ins.CloseUI(UIConfig.MapBooster);
+        }
+    }
+
+    public void UpdateTutorial()
+    {
+        var progress = DynamicDataManager.Ins;
+        if (progress.TutorialStep > 1)
+        {
+            return;
+        }
+
+        progress.TutorialStep++;
+        if (progress.TutorialStep == 2)
+        {
+            tutorialLine?.GameObject.SetActive(false);
+        }
+        else if (tutorialLine != null && tutorialPos.Length > 2)
+        {
+            tutorialLine.UpdateMove(tutorialPos[1]);
+            tutorialLine.UpdateTarget(tutorialPos[2]);
+        }
+
+        curMap?.UpdateTutorial();
+    }
+
+    public void ChangeCamView()
+    {
+        if (isCameraSizeMoving || virtualCam == null)
+        {
+            return;
+        }
+
+        var progress = DynamicDataManager.Ins;
+        progress.CurCameraSizeId = progress.CurCameraSizeId + 1;
+        isCameraSizeMoving = true;
+        StartCoroutine(AnimateFieldOfView(virtualCam, cameraSize[progress.CurCameraSizeId]));
+    }
+
+    private IEnumerator AnimateFieldOfView(VirtualCameraLens lens, float target)
+    {
+        var from = lens.FieldOfView;
+        for (var t = 0f; t < CameraViewChangeTime; t += World.Clock.DeltaTime)
+        {
+            lens.FieldOfView = from + ((target - from) * (t / CameraViewChangeTime));
+            yield return null;
+        }
+
+        lens.FieldOfView = target;
+        isCameraSizeMoving = false;
+    }
+
+    public void OnPlayerTargetedUpdate(bool isTargeted) => Raise(PlayerTargetUpdate, isTargeted);
+
+    public void OnPlayerEnterHidePlace(bool isOpen) =>
+        Raise(UIHidePlaceInteract, isOpen ? HidePlaceUIState.OnOpen : HidePlaceUIState.OnClose);
+
+    public void OnPlayerExitHidePlace() => Raise(UIHidePlaceInteract, HidePlaceUIState.Off);
+
+    public void OnPlayerEnterMachineZone() => Raise(UIMachineInteract, true);
+
+    public void OnPlayerNotHaveItem() => Raise(FindValve);
+
+    public void OnPlayerExitMachineZone() => Raise(UIMachineInteract, false);
+
+    public void OnPlayerEndUseMachine(bool isMachineComplete) => Raise(UIMachineInteract, false);
+
+    public void OnPlayerHoldUseMachine()
+    {
+        var player = PlayerController.Ins;
+        if (player?.curMachine == null)
+        {
+            return;
+        }
+
+        player.isUsingMachine = true;
+        player.curMachine.StartUse(player);
+    }
+
+    public void OnPlayerStopHoldUseMachine()
+    {
+        var player = PlayerController.Ins;
+        if (player?.curMachine == null)
+        {
+            return;
+        }
+
+        player.isUsingMachine = false;
+        player.curMachine.EndUse(player);
+    }
+
+    public void OnPlayerOpenDoor() => PlayerController.Ins?.hidePlace?.OpenDoor();
+
+    public void OnPlayerHide()
+    {
+        var player = PlayerController.Ins;
+        player?.hidePlace?.OnHiderHide(player, player.ShowHideTime);
+    }
+
+    public void OnPlayerCloseDoor() => PlayerController.Ins?.hidePlace?.CloseDoor();
+
+    public void OnPlayerLoseHealth(int curHealth, bool isHit) => Raise(UpdatePlayerHealth, curHealth, isHit);
+
+    public void OnPlayerTransform(bool isOn) => curMap?.OnPlayerTransform(isOn);
+
+    public void OnPlayerCantOpenDoor() => Raise(OnDoorCantOpen);
+
+    public MachineController? GetNearMachine(System.Numerics.Vector3 pos) => curMap?.GetNearMachine(pos);
+
+    public CollectItemController? GetNearCollectItem(System.Numerics.Vector3 pos) => curMap?.GetNearItem(pos);
+
+    public HidePlaceController? GetRandomHidePlace() => curMap?.GetRandomHidePlace();
+
+    public Engine.Core.Transform? GetElevatorPos() => elevatorPos;
+
+    private void TakeMapBooster(BoosterType type, Action onComplete)
+    {
+        onComplete();
+        if (type == BoosterType.Hint)
+        {
+            UseSeeThroughWallBooster(true);
+        }
+        else
+        {
+            UseSpeedBooster(true);
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Collections;
+using HideRise.Engine.Routines;
+using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Map;
+using HideRise.Game.UI.Panel;
+
+namespace HideRise.Game.Gameplay.Manager;
+
+/// <summary>Start-up, map choice, floor set-up and the paths that start, replay, continue and leave a game.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Called each time the home panel opens: puts the player and ten bots in the elevator.</summary>
+    public void StartSetup() => StartCoroutine(WaitLoadData(() =>
+    {
+        CharacterManager.Ins.ResetNewGame();
+        elevatorDoor?.ResetDoor();
+        SetupPlayer();
+        camController?.ResetAngle();
+        CharacterManager.Ins.SetupPlayer();
+        StartCoroutine(WaitSpawnToon());
+    }));
+
+    public void OnPlayButtonClick()
+    {
+        DynamicDataManager.Ins.CurFloor = 1;
+        IsLoadDone = false;
+        returnElevatorLine?.SetActive(false);
+        CanvasManager.Ins.OpenUI(UIConfig.Gameplay, [], 99);
+        LoadMap();
+        CanvasManager.Ins.CloseUI(UIConfig.Home);
+    }
+
+    public void OnReplayButtonClick()
+    {
+        UseSeeThroughWallBooster(false);
+        UseSpeedBooster(false);
+        CurState = GameState.End;
+        CharacterManager.Ins.ResetNewGame();
+        elevatorDoor?.ResetDoor();
+        IsLoadDone = false;
+        returnElevatorLine?.SetActive(false);
+        CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [0, (Action)OnReplayCovered], 99);
+    }
+
+    public void OnNextFloorButtonClick() => CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [1], 99);
+
+    /// <summary>Advances the floor and the tutorial and loads the next floor; the toons in the elevator stay.</summary>
+    public void NewMap()
+    {
+        var progress = DynamicDataManager.Ins;
+        if (progress.TutorialStep <= 3)
+        {
+            progress.TutorialStep++;
+        }
+
+        progress.CurFloor++;
+        returnElevatorLine?.SetActive(false);
+        IsLoadDone = false;
+        LoadMap();
+    }
+
+    public void OnLeaveGame()
+    {
+        CancelInvoke();
+        StopAllCoroutines();
+        elevatorCountDown = null;
+        CurState = GameState.End;
+        if (warningSFX != null)
+        {
+            SoundManager.Ins?.UnPauseAudioSource(warningSFX);
+            warningSFX.Enabled = false;
+            warningSFX = null;
+        }
+
+        Raise(EndGame);
+        CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [2, (Action)OnLeaveCovered], 99);
+    }
+
+    public void OnPauseGame(bool isPause)
+    {
+        if (warningSFX == null)
+        {
+            return;
+        }
+
+        if (isPause)
+        {
+            SoundManager.Ins?.PauseAudioSource(warningSFX);
+        }
+        else
+        {
+            SoundManager.Ins?.UnPauseAudioSource(warningSFX);
+        }
+    }
+
+    public void SetMap(MapController map) => curMap = map;
+
+    public bool IsDoneLoadMap() => curMap != null;
+
+    public IEnumerator WaitInitPool(Action onEndWait)
+    {
+        yield return new WaitUntil(static () => Pool.PoolManager.Ins is { Inited: true });
+        onEndWait();
+    }
+
+    private IEnumerator WaitLoadData(Action onComplete)
+    {
+        yield return new WaitUntil(static () => DynamicDataManager.Ins is { IsDataLoaded: true });
+        onComplete();
+    }
+
+    private void SetupPlayer()
+    {
+        var id = DynamicDataManager.Ins.curCameraSizeId;
+        if (virtualCam != null && id >= 0 && id < cameraSize.Count)
+        {
+            virtualCam.FieldOfView = cameraSize[id];
+        }
+    }
+
+    private IEnumerator WaitSpawnToon()
+    {
+        yield return null;
+        CharacterManager.Ins.SpawnToon(10);
+    }
+
+    private void LoadMap()
+    {
+        IsLoadDone = false;
+        var index = World.Random.Range(0, useableNextMap.Count);
+        if (DynamicDataManager.Ins.TutorialStep == 0)
+        {
+            if (tutorialLine != null)
+            {
+                tutorialLine.GameObject.SetActive(true);
+                if (tutorialPos.Length > 1)
+                {
+                    tutorialLine.UpdateMove(tutorialPos[0]);
+                    tutorialLine.UpdateTarget(tutorialPos[1]);
+                }
+            }
+
+            index = 0;
+        }
+        else
+        {
+            tutorialLine?.GameObject.SetActive(false);
+        }
+
+        var mapToLoad = useableNextMap[index];
+        curFloorData = StaticDataManager.Ins.GetRandomFloorData();
+        useableNextMap.RemoveAt(index);
+        if (MapManager.Ins.CurMapId >= 0)
+        {
+            useableNextMap.Add(MapManager.Ins.CurMapId);
+        }
+
+        curMapData = StaticDataManager.Ins.MapData.Data[mapToLoad];
+        curMap = null;
+        MapManager.Ins.LoadMap(mapToLoad, () => StartCoroutine(WaitInitMap()));
+    }
+
+    private IEnumerator WaitInitMap()
+    {
+        yield return new WaitUntil(() => curMap != null);
+        CharacterManager.Ins.UpdateToonNum();
+        SetupGame();
+    }
+
+    private void SetupGame()
+    {
+        if (warningSFX != null)
+        {
+            warningSFX.Enabled = false;
+            warningSFX = null;
+        }
+
+        numMachineComplete = 0;
+        totalMachine = curFloorData!.NumMachine;
+        var progress = DynamicDataManager.Ins;
+        var seekers = 0;
+        if (progress.CurFloor < 3)
+        {
+            totalMachine = 2;
+        }
+        else
+        {
+            seekers = curFloorData.NumSeeker;
+        }
+
+        if (progress.TutorialStep < 2)
+        {
+            progress.TutorialStep = 0;
+            totalMachine = 1;
+        }
+
+        numToonInElevator = 0;
+        CharacterManager.Ins.ResetNewFloor(curMap!);
+        CharacterManager.Ins.SpawnWickedToon(seekers, curMap!);
+        IsLoadDone = true;
+        Raise(UpdateMachineDone, 0, totalMachine);
+        CurState = GameState.Elevator;
+        StartCoroutine(WaitLoadingOff());
+    }
+
+    private IEnumerator WaitLoadingOff()
+    {
+        yield return new WaitUntil(static () => !LoadingFloorPanelController.isOn);
+        curMap?.SetupGame(totalMachine);
+        yield return null;
+        StartPlayGame();
+    }
+
+    private void StartPlayGame()
+    {
+        Raise(StartFloor);
+        CharacterManager.Ins.StartPlay();
+        elevatorCountDown = StartCoroutine(InElevatorCountDownIE());
+    }
+
+    private void OnReplayCovered()
+    {
+        curMap?.OnEndFloor();
+        CharacterManager.Ins.SetupPlayer();
+        StartCoroutine(WaitSpawnToon());
+        LoadMap();
+    }
+
+    private void OnLeaveCovered()
+    {
+        curMap?.LeaveGame();
+        CharacterManager.Ins.OnLeaveGame();
+        Pool.PoolManager.Ins.RecycleAll();
+        CanvasManager.Ins.OpenUI(UIConfig.Home, null, 99);
+        CanvasManager.Ins.CloseUI(UIConfig.Gameplay);
+    }
+}

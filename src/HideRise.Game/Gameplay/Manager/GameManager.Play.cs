@@ -1,0 +1,222 @@
+using System.Collections;
+using HideRise.Engine.Routines;
+using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Player;
+
+namespace HideRise.Game.Gameplay.Manager;
+
+/// <summary>What happens while a floor is played: the countdown, machine completions, win, loss and revival.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Sound played when the floor is won.</summary>
+    public const int WinSoundId = 2;
+
+    /// <summary>Sound played when the player's toon dies.</summary>
+    public const int LoseSoundId = 7;
+
+    /// <summary>Raised for the analytics log: an event name and its text parameters, in order.</summary>
+    public readonly List<Action<string, (string Key, string Value)[]>> AnalyticsEvent = new();
+
+    public IEnumerator InElevatorCountDownIE()
+    {
+        Raise(ElevatorCount, true, ElevatorCountType.Open);
+        elevatorTime = GameplayConstant.ElevatorOpenTime;
+        Raise(ElevatorCountDown, elevatorTime);
+        var second = new WaitForSeconds(1f);
+        while (elevatorTime > 0)
+        {
+            yield return second;
+            elevatorTime--;
+            Raise(ElevatorCountDown, elevatorTime);
+        }
+
+        Raise(ElevatorCount, false, ElevatorCountType.Open);
+        Raise(DoorOpen);
+        elevatorDoor?.OpenDoor(null);
+        CharacterManager.Ins.OpenElevatorDoor();
+        CurState = GameState.Playing;
+        SendLevelEvent("start");
+        if (numFloorUseHint > 0 && boosterLine != null)
+        {
+            var item = curMap?.GetNearItem(PlayerPosition());
+            if (item != null)
+            {
+                boosterLine.GameObject.SetActive(true);
+                boosterLine.UpdateTarget(item.Transform);
+            }
+            else
+            {
+                boosterLine.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    public void OnMachineComplete()
+    {
+        numMachineComplete++;
+        Raise(UpdateMachineDone, numMachineComplete, totalMachine);
+        if (numMachineComplete >= totalMachine)
+        {
+            Raise(ReturnToElevator);
+            returnElevatorLine?.SetActive(true);
+            CharacterManager.Ins.OnDoneMachine();
+            CurState = GameState.ElevatorWaiting;
+            boosterLine?.GameObject.SetActive(false);
+            return;
+        }
+
+        if (numFloorUseHint > 0)
+        {
+            ReaimHintLine();
+        }
+    }
+
+    public void OnItemCollect()
+    {
+        if (numFloorUseHint <= 0 || curBoosterState != BoosterState.Valve)
+        {
+            return;
+        }
+
+        PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
+        curBoosterState = BoosterState.Machine;
+    }
+
+    public void OnToonEnterElevator(bool isPlayer)
+    {
+        if (CurState != GameState.ElevatorWaiting || !isPlayer)
+        {
+            return;
+        }
+
+        if (numFloorUseHint > 0)
+        {
+            numFloorUseHint--;
+            if (numFloorUseHint == 0)
+            {
+                UseSeeThroughWallBooster(false);
+            }
+        }
+
+        if (numFloorUseSpeed > 0)
+        {
+            numFloorUseSpeed--;
+            if (numFloorUseSpeed == 0)
+            {
+                UseSpeedBooster(false);
+            }
+        }
+
+        LeaveFloorInElevator();
+    }
+
+    public void OnToonDie()
+    {
+        if (CurState == GameState.ElevatorWaiting && numToonInElevator >= CharacterManager.Ins.NumToon)
+        {
+            LeaveFloorInElevator();
+        }
+    }
+
+    public IEnumerator WaitClose()
+    {
+        yield return new WaitForSeconds(1f);
+        OnWin();
+    }
+
+    public void OnWin()
+    {
+        if (CurState == GameState.End)
+        {
+            return;
+        }
+
+        SendLevelEvent("win");
+        SoundManager.Ins?.PlaySFX(WinSoundId, false, null, false);
+        CanvasManager.Ins.OpenUI(UIConfig.Results, [1], 99);
+    }
+
+    public void OnLose()
+    {
+        if (CurState == GameState.End)
+        {
+            return;
+        }
+
+        CurState = GameState.End;
+        Raise(EndGame);
+        CancelInvoke();
+        SendLevelEvent("lose");
+        CharacterManager.Ins.OnLose();
+        SoundManager.Ins?.PlaySFX(LoseSoundId, false, null, false);
+        CanvasManager.Ins.OpenUI(UIConfig.Revival, null, 99);
+    }
+
+    public void Revival()
+    {
+        SendLevelEvent("revival");
+        CurState = GameState.Playing;
+        if (warningSFX != null)
+        {
+            SoundManager.Ins?.UnPauseAudioSource(warningSFX);
+        }
+
+        CharacterManager.Ins.OnRevival();
+    }
+
+    public IEnumerator WaitTurnOffItemEffect()
+    {
+        yield return new WaitForSeconds(10f);
+        CharacterManager.Ins.TurnOnOffItemEffect(false);
+    }
+
+    private void LeaveFloorInElevator()
+    {
+        CurState = GameState.Elevator;
+        elevatorDoor?.CloseDoor(null);
+        CharacterManager.Ins.EndFloor();
+        curMap?.OnEndFloor();
+        StartCoroutine(WaitClose());
+    }
+
+    /// <summary>Points the hint line at the next thing the player needs: a machine with a valve in hand, else a valve.</summary>
+    private void ReaimHintLine()
+    {
+        var player = PlayerController.Ins;
+        if (player != null && player.haveItem)
+        {
+            PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
+            curBoosterState = BoosterState.Machine;
+        }
+        else
+        {
+            PointHintLineAt(curMap?.GetNearItem(PlayerPosition())?.Transform);
+            curBoosterState = BoosterState.Valve;
+        }
+    }
+
+    /// <summary>Aims the hint line without showing it; hides it when there is nothing to point at.</summary>
+    private void PointHintLineAt(Engine.Core.Transform? target)
+    {
+        if (boosterLine == null)
+        {
+            return;
+        }
+
+        if (target == null)
+        {
+            boosterLine.GameObject.SetActive(false);
+            return;
+        }
+
+        boosterLine.UpdateTarget(target);
+    }
+
+    private System.Numerics.Vector3 PlayerPosition() =>
+        PlayerController.Ins is { IsAttached: true } p ? p.Transform.Position : System.Numerics.Vector3.Zero;
+
+    private void SendLevelEvent(string state) =>
+        Raise(AnalyticsEvent, "Level", [("state", state), ("floor", DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+}

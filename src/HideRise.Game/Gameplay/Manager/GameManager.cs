@@ -1,0 +1,114 @@
+using HideRise.Engine.Core;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Map;
+
+namespace HideRise.Game.Gameplay.Manager;
+
+/// <summary>
+/// The game controller: drives everything between the home screen and a floor's results through the
+/// floor state machine in <see cref="CurState"/>, and tells the UI what happens through its event slots.
+/// Start-up and floor loading live here; play rules, boosters and relays in the other partial files.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public bool IsLoadDone;
+    public GameState CurState = GameState.End;
+
+    // Event slots: raising one with no subscriber does nothing; subscribers add themselves once.
+    public readonly List<Action> StartFloor = new();
+    public readonly List<Action> DoorOpen = new();
+    public readonly List<Action> FindValve = new();
+    public readonly List<Action> ReturnToElevator = new();
+    public readonly List<Action> WaitOther = new();
+    public readonly List<Action<int>> ElevatorCountDown = new();
+    public readonly List<Action<bool, ElevatorCountType>> ElevatorCount = new();
+    public readonly List<Action<int, int>> UpdateMachineDone = new();
+    public readonly List<Action<int, bool>> UpdatePlayerHealth = new();
+    public readonly List<Action> EndGame = new();
+    public readonly List<Action<bool>> PlayerTargetUpdate = new();
+    public readonly List<Action<HidePlaceUIState>> UIHidePlaceInteract = new();
+    public readonly List<Action<bool>> UIMachineInteract = new();
+    public readonly List<Action> OnDoorCantOpen = new();
+    public readonly List<Action<bool>> TurnOnOffLookThroughWallBooster = new();
+    public readonly List<Action<bool>> TurnOnOffSpeedBooster = new();
+
+    // Scene references set by the main scene's builder.
+    public ElevatorDoorController? elevatorDoor;
+    public Transform? elevatorPos;
+    public MapController? curMap;
+    public CameraController? camController;
+    public VirtualCameraLens? virtualCam;
+    public List<int> cameraSize = new() { 50, 60, 70 };
+    public GameObject? returnElevatorLine;
+    public LineController? tutorialLine;
+    public Transform[] tutorialPos = [];
+    public LineController? boosterLine;
+
+    public int elevatorTime;
+    public Engine.Routines.Routine? elevatorCountDown;
+    public Behaviour? warningSFX;
+
+    public readonly List<int> useableNextMap = new();
+    public int numMachineComplete;
+    public int totalMachine;
+    public int numToonInElevator;
+    public int numFloorUseHint;
+    public int numFloorUseSpeed;
+    public BoosterState curBoosterState = BoosterState.Valve;
+
+    private MapData? curMapData;
+    private FloorData? curFloorData;
+    private bool isCameraSizeMoving;
+
+    public static GameManager Ins { get; internal set; } = null!;
+
+    public MapData? CurMapData => curMapData;
+
+    public FloorData? CurFloorData => curFloorData;
+
+    public bool IsCameraSizeMoving => isCameraSizeMoving;
+
+    /// <summary>Raises an event slot; subscribers added while it runs are called too.</summary>
+    public static void Raise(List<Action> slot)
+    {
+        for (var i = 0; i < slot.Count; i++)
+        {
+            slot[i]();
+        }
+    }
+
+    public static void Raise<T>(List<Action<T>> slot, T arg)
+    {
+        for (var i = 0; i < slot.Count; i++)
+        {
+            slot[i](arg);
+        }
+    }
+
+    public static void Raise<T1, T2>(List<Action<T1, T2>> slot, T1 arg1, T2 arg2)
+    {
+        for (var i = 0; i < slot.Count; i++)
+        {
+            slot[i](arg1, arg2);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Ins = this;
+        World.Clock.TargetFrameRate = 60;
+    }
+
+    protected override void Start()
+    {
+        API.UI.Scripts.CanvasManager.Ins.OpenUI(API.UI.Scripts.UIConfig.Loading, null, 99);
+        StartCoroutine(WaitLoadData(() =>
+        {
+            var count = StaticDataManager.Ins.MapData.Data.Length;
+            for (var i = 0; i < count; i++)
+            {
+                useableNextMap.Add(i);
+            }
+        }));
+    }
+}

@@ -1,0 +1,28 @@
+using HideRise.Engine.Core;
+using HideRise.Game.Gameplay.Base;
+
+namespace HideRise.Game.Gameplay.Map;
+
+/// <summary>A locker a toon can hide in. (Thin: the map's entry points only.)</summary>
+public sealed class HidePlaceController : Behaviour
+{
+    public void Setup()
+    {
+    }
+
+    public void LeaveGame()
+    {
+    }
+
+    public void OpenDoor()
+    {
+    }
+
+    public void CloseDoor()
+    {
+    }
+
+    public void OnHiderHide(IBaseToonController toon, Action<float> showHideTime)
+    {
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Player;
+using HideRise.Game.Gameplay.Pool;
+
+namespace HideRise.Game.Hosting;
+
+/// <summary>
+/// Builds the main scene the same way for the desktop, the tests and the benches: the managers, the
+/// canvas, the elevator with its door, the player's toon, the camera and the guide lines.
+/// </summary>
+public static class MainSceneBuilder
+{
+    public const string ElevatorTag = "Elevator";
+
+    public static MainScene Build(World world)
+    {
+        ScreenRegistry.RegisterAll(world);
+
+        // Everything is made inactive and switched on at the end, so every first-activation hook
+        // sees a complete scene.
+        var root = new GameObject(world, "Main", active: false);
+
+        var staticData = Add<StaticDataManager>(world, "StaticDataManager", root);
+        staticData.StaticObjectData = world.Resources.Load<StaticObjectDatabase>(StaticDataManager.StaticObjectDatabasePath) ?? new StaticObjectDatabase();
+        var progress = Add<DynamicDataManager>(world, "DynamicDataManager", root);
+        var sound = Add<SoundManager>(world, "SoundManager", root);
+        var pool = Add<PoolManager>(world, "PoolManager", root);
+        PoolTemplates.AddAll(pool);
+        var maps = Add<MapManager>(world, "MapManager", root);
+        var characters = Add<CharacterManager>(world, "CharacterManager", root);
+        var canvas = Add<CanvasManager>(world, "Canvas", root);
+
+        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
+        elevatorPos.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
+        var doorPanel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform);
+        var door = elevator.AddComponent<ElevatorDoorController>();
+        door.door = doorPanel.Transform;
+        door.doorClose = new Vector3(0f, 1.25f, 0f);
+        door.doorOpen = new Vector3(2.2f, 1.25f, 0f);
+
+        var player = Add<PlayerController>(world, "Player", root);
+        player.Transform.Position = new Vector3(0f, 0f, -2.5f);
+
+        var cameraRig = new GameObject(world, "CameraRig", root.Transform);
+        var camController = cameraRig.AddComponent<CameraController>();
+        var lens = cameraRig.AddComponent<VirtualCameraLens>();
+
+        var tutorialPos = new Transform[3];
+        for (var i = 0; i < tutorialPos.Length; i++)
+        {
+            tutorialPos[i] = new GameObject(world, "TutorialPos" + i, root.Transform).Transform;
+        }
+
+        var game = Add<GameManager>(world, "GameManager", root);
+        game.elevatorDoor = door;
+        game.elevatorPos = elevatorPos.Transform;
+        game.camController = camController;
+        game.virtualCam = lens;
+        game.tutorialPos = tutorialPos;
+        game.tutorialLine = MakeLine(world, root, "TutorialLine", player.Transform);
+        game.boosterLine = MakeLine(world, root, "BoosterLine", player.Transform);
+        game.returnElevatorLine = MakeLine(world, root, "ReturnElevatorLine", player.Transform).GameObject;
+        game.returnElevatorLine.GetComponent<LineController>()!.UpdateTarget(elevatorPos.Transform);
+
+        root.SetActive(true);
+        return new MainScene
+        {
+            Game = game,
+            StaticData = staticData,
+            Progress = progress,
+            Pool = pool,
+            Maps = maps,
+            Characters = characters,
+            Canvas = canvas,
+            Sound = sound,
+            Player = player,
+            ElevatorDoor = door,
+        };
+    }
+
+    private static T Add<T>(World world, string name, GameObject root)
+        where T : Behaviour, new() => new GameObject(world, name, root.Transform).AddComponent<T>();
+
+    private static LineController MakeLine(World world, GameObject root, string name, Transform move)
+    {
+        var go = new GameObject(world, name, root.Transform);
+        var line = go.AddComponent<LineController>();
+        line.move = move;
+        go.SetActive(false);
+        return line;
+    }
+}

@@ -1,0 +1,55 @@
+using HideRise.Engine.Core;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Pool;
+
+namespace HideRise.Game.Hosting;
+
+/// <summary>The pool settings of the main scene: one per pool id, in id order.</summary>
+public static class PoolTemplates
+{
+    /// <summary>Pool ids 5 to 13 hold the character models named by the toon records.</summary>
+    public const int FirstModelPoolId = 5;
+    public const int LastModelPoolId = 13;
+
+    public static void AddAll(PoolManager pool)
+    {
+        var world = pool.World;
+        for (var id = 0; id <= GameplayConstant.SpeedItemPoolId; id++)
+        {
+            pool.Settings.Add(SettingFor(world, id));
+        }
+    }
+
+    private static PoolObjectSetting SettingFor(World world, int id)
+    {
+        if (id == GameplayConstant.MachinePoolId)
+        {
+            return new PoolObjectSetting(parent => Make<MachineController>(world, "Machine", parent), 6);
+        }
+
+        if (id == GameplayConstant.ItemPoolId)
+        {
+            return new PoolObjectSetting(parent => Make<CollectItemController>(world, "Valve", parent), 8);
+        }
+
+        if (id == GameplayConstant.HintItemPoolId || id == GameplayConstant.SpeedItemPoolId)
+        {
+            var kind = id == GameplayConstant.HintItemPoolId ? BoosterType.Hint : BoosterType.Speed;
+            return new PoolObjectSetting(parent => Make<MapBoosterController>(world, kind + "Booster", parent, b => b.curBoosterType = kind), 4);
+        }
+
+        var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;
+        return new PoolObjectSetting(parent => Make<PooledObject>(world, "Pooled" + id, parent), count);
+    }
+
+    private static T Make<T>(World world, string name, Transform parent, Action<T>? configure = null)
+        where T : PoolableObjectController, new()
+    {
+        var go = new GameObject(world, name, parent, active: false);
+        var c = go.AddComponent<T>();
+        configure?.Invoke(c);
+        go.SetActive(true);
+        return c;
+    }
+}

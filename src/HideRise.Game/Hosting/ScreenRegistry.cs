@@ -1,0 +1,31 @@
+using HideRise.Engine.Core;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.UI.Panel;
+using HideRise.Game.UI.Popup;
+
+namespace HideRise.Game.Hosting;
+
+/// <summary>Registers every screen's asset under "UI/" + its name.</summary>
+public static class ScreenRegistry
+{
+    public static void RegisterAll(World world)
+    {
+        Register<LoadingPanelController>(world, UIConfig.Loading, UILayer.Top);
+        Register<HomePanelController>(world, UIConfig.Home, UILayer.Menu);
+        Register<GameplayPanelController>(world, UIConfig.Gameplay, UILayer.Menu);
+        Register<LoadingFloorPanelController>(world, UIConfig.LoadingFloor, UILayer.Top);
+        Register<ResultsPopupController>(world, UIConfig.Results, UILayer.Popup);
+        Register<RevivalPopupController>(world, UIConfig.Revival, UILayer.Popup);
+        Register<MapBoosterPopupController>(world, UIConfig.MapBooster, UILayer.Popup);
+    }
+
+    private static void Register<T>(World world, string name, UILayer layer)
+        where T : BaseUIMenu, new()
+    {
+        world.Resources.RegisterFactory("UI/" + name, () => new ScreenAsset(layer, parent =>
+        {
+            var go = new GameObject(world, name, parent);
+            return go.AddComponent<T>();
+        }));
+    }
+}
