@@ -22,6 +22,9 @@ public sealed class Routine : IAsyncOperation
 
     internal double ResumeAt { get; set; }
 
+    /// <summary>The frame of the last yield; a routine never resumes twice in one frame.</summary>
+    internal int YieldFrame { get; set; }
+
     internal Func<bool>? Condition { get; set; }
 
     internal IAsyncOperation? Operation { get; set; }

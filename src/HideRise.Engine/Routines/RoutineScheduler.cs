@@ -105,7 +105,7 @@ public sealed class RoutineScheduler
         for (var i = 0; i < running.Count; i++)
         {
             var r = running[i];
-            if (!r.IsDone && IsReady(r))
+            if (!r.IsDone && r.YieldFrame < clock.FrameCount && IsReady(r))
             {
                 Step(r);
             }
@@ -188,6 +188,7 @@ public sealed class RoutineScheduler
                 continue;
             }
 
+            r.YieldFrame = clock.FrameCount;
             switch (top.Current)
             {
                 case null:

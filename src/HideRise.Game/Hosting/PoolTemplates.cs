@@ -25,12 +25,12 @@ public static class PoolTemplates
     {
         if (id == GameplayConstant.MachinePoolId)
         {
-            return new PoolObjectSetting(parent => Make<MachineController>(world, "Machine", parent), 6);
+            return new PoolObjectSetting(parent => Make<MachineController>(world, "Machine", parent, m => m.tutorialArrow = Child(m, "TutorialArrow")), 6);
         }
 
         if (id == GameplayConstant.ItemPoolId)
         {
-            return new PoolObjectSetting(parent => Make<CollectItemController>(world, "Valve", parent), 8);
+            return new PoolObjectSetting(parent => Make<CollectItemController>(world, "Valve", parent, v => v.tutorialArrow = Child(v, "TutorialArrow")), 8);
         }
 
         if (id == GameplayConstant.HintItemPoolId || id == GameplayConstant.SpeedItemPoolId)
@@ -42,6 +42,9 @@ public static class PoolTemplates
         var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;
         return new PoolObjectSetting(parent => Make<PooledObject>(world, "Pooled" + id, parent), count);
     }
+
+    private static GameObject Child(PoolableObjectController owner, string name) =>
+        new(owner.World, name, owner.Transform, active: false);
 
     private static T Make<T>(World world, string name, Transform parent, Action<T>? configure = null)
         where T : PoolableObjectController, new()

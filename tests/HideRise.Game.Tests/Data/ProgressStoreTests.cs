@@ -1,0 +1,86 @@
+using HideRise.Game.Tests.Support;
+
+namespace HideRise.Game.Tests.Data;
+
+public sealed class ProgressStoreTests
+{
+    [Fact]
+    public void AFirstRunStartsFromTheDefaults()
+    {
+        var game = new TestGame();
+        game.Until(() => game.Scene.Progress.IsDataLoaded, "the progress store");
+        var p = game.Scene.Progress;
+
+        Assert.Equal((0, 0, 0, 0, "User"), (p.CurNumCoin, p.CurTopFloor, p.TutorialStep, p.CurCameraSizeId, p.UserName));
+        var defaultId = game.Scene.StaticData.GetIdFromToonName(game.Scene.StaticData.ToonData.DefaultToon);
+        Assert.Equal(defaultId, p.CurSelectToon);
+        Assert.Equal(defaultId, p.ToonUnlockData.IndexOf(true));
+        Assert.Single(p.ToonUnlockData, unlocked => unlocked);
+        Assert.Equal(0, game.Host.World.Store.Count);
+    }
+
+    [Fact]
+    public void StoredValuesAreReadBackUnderTheirKeys()
+    {
+        var game = new TestGame(seedStore: s =>
+        {
+            s.SetInt("CurNumCoin", 40);
+            s.SetInt("CurTopFloor", 6);
+            s.SetInt("CurTutorialStep", 3);
+            s.SetInt("CurCameraSizeId", 2);
+            s.SetString("CurName", "Ada");
+            s.SetString("CurSelectToon", "Berry");
+            s.SetInt("Mint_Unlock", 1);
+            s.SetInt("Sky_Unlock", 2);
+        });
+        game.Until(() => game.Scene.Progress.IsDataLoaded, "the progress store");
+        var p = game.Scene.Progress;
+
+        Assert.Equal((40, 6, 3, 2, "Ada"), (p.CurNumCoin, p.CurTopFloor, p.TutorialStep, p.CurCameraSizeId, p.UserName));
+        Assert.Equal(2, p.CurSelectToon);
+        // Only 1 means unlocked; the selected toon is unlocked in memory without a write.
+        Assert.Equal(new[] { false, true, true, false, false, false }, p.ToonUnlockData);
+        Assert.False(game.Host.World.Store.HasKey("Berry_Unlock"));
+    }
+
+    [Fact]
+    public void ASavedToonThatNoLongerExistsSelectsTheFirstToon()
+    {
+        var game = new TestGame(seedStore: s => s.SetString("CurSelectToon", "Retired"));
+        game.Until(() => game.Scene.Progress.IsDataLoaded, "the progress store");
+
+        Assert.Equal(0, game.Scene.Progress.CurSelectToon);
+    }
+
+    [Fact]
+    public void WritesSaveByTheirOwnRules()
+    {
+        var game = new TestGame();
+        game.Until(() => game.Scene.Progress.IsDataLoaded, "the progress store");
+        var p = game.Scene.Progress;
+        var store = game.Host.World.Store;
+
+        p.CurCameraSizeId = 3;
+        Assert.Equal(0, p.CurCameraSizeId);
+        Assert.True(store.HasKey("CurCameraSizeId"));
+
+        p.TutorialStep = 0;
+        Assert.False(store.HasKey("CurTutorialStep"));
+        p.TutorialStep = 2;
+        Assert.Equal(2, store.GetInt("CurTutorialStep"));
+
+        p.CurSelectToon = 0;
+        Assert.False(store.HasKey("CurSelectToon"));
+        p.CurSelectToon = 3;
+        Assert.Equal("Sky", store.GetString("CurSelectToon"));
+
+        p.CurFloor = 9;
+        p.CurFloorPlayerMachine = 4;
+        p.CurTopFloor = 0;
+        Assert.Equal(new[] { "CurCameraSizeId", "CurSelectToon", "CurTutorialStep" }, KeysOf(store));
+    }
+
+    private static string[] KeysOf(Engine.Storage.KeyValueStore store) =>
+        new[] { "CurCameraSizeId", "CurSelectToon", "CurTutorialStep", "CurTopFloor", "CurNumCoin", "CurName" }
+            .Where(store.HasKey).ToArray();
+}
