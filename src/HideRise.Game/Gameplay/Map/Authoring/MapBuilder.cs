@@ -584,7 +584,7 @@ internal sealed class MapBuilder
         return result;
     }
 
-    /// <summary>Faces the explicit direction, else the one open side, else the open side with its back to a wall.</summary>
+    /// <summary>Faces the explicit direction, else its one open side, else the one open side with a wall behind it.</summary>
     private bool Facing(GridCell c, FaceOverrides overrides, string what, out GridDirection facing)
     {
         var symbol = Cell(c).Symbol;
@@ -607,7 +607,7 @@ internal sealed class MapBuilder
             return false;
         }
 
-        var backed = open.Count == 1 ? open : open.Where(d => !CanStepRaw(c, d.Opposite())).ToList();
+        var backed = open.Count == 1 ? open : open.Where(d => IsWall(c.Step(d.Opposite()))).ToList();
         if (backed.Count == 1)
         {
             facing = backed[0];
@@ -774,6 +774,8 @@ internal sealed class MapBuilder
     // ---- helpers ----
 
     private Vector3 Center(GridCell c) => new(originX + c.X + 0.5f, Cell(c).Height, c.Z + 0.5f);
+
+    private bool IsWall(GridCell c) => !InBounds(c) || Cell(c).Kind == CellKind.Wall;
 
     private bool InBounds(GridCell c) => c.X >= 0 && c.Z >= 0 && c.X < width && c.Z < depth;
 
