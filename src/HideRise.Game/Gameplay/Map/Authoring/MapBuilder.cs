@@ -697,10 +697,33 @@ internal sealed class MapBuilder
                 continue;
             }
 
+            if (CrossesWall(a, b))
+            {
+                Error(a, "jump link 'J' passes through a wall on the way to its end 'j'");
+                continue;
+            }
+
             links.Add(new JumpLink(Center(a), Center(b), a, b));
         }
 
         return links;
+    }
+
+    private bool CrossesWall(GridCell a, GridCell b)
+    {
+        const int steps = 16;
+        for (var i = 1; i < steps; i++)
+        {
+            var t = i / (float)steps;
+            var x = (int)MathF.Floor(a.X + 0.5f + ((b.X - a.X) * t));
+            var z = (int)MathF.Floor(a.Z + 0.5f + ((b.Z - a.Z) * t));
+            if (IsWall(new GridCell(x, z)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void CheckTutorial(MapPose? machine, Vector3? item, Vector3?[] points)

@@ -10,6 +10,10 @@ internal static class MapRectangles
     /// Every keyed cell lands in exactly one rectangle.
     /// </summary>
     public static List<(CellRect Rect, TKey Key)> Merge<TKey>(MapCell[] cells, int width, int depth, Func<MapCell, TKey?> key)
+        where TKey : struct, IEquatable<TKey> =>
+        Merge(cells, width, depth, (c, _, _) => key(c));
+
+    public static List<(CellRect Rect, TKey Key)> Merge<TKey>(MapCell[] cells, int width, int depth, Func<MapCell, int, int, TKey?> key)
         where TKey : struct, IEquatable<TKey>
     {
         var result = new List<(CellRect, TKey)>();
@@ -18,12 +22,12 @@ internal static class MapRectangles
         {
             for (var x = 0; x < width; x++)
             {
-                if (used[(z * width) + x] || key(cells[(z * width) + x]) is not { } k)
+                if (used[(z * width) + x] || key(cells[(z * width) + x], x, z) is not { } k)
                 {
                     continue;
                 }
 
-                bool Fits(int cx, int cz) => !used[(cz * width) + cx] && key(cells[(cz * width) + cx]) is { } o && o.Equals(k);
+                bool Fits(int cx, int cz) => !used[(cz * width) + cx] && key(cells[(cz * width) + cx], cx, cz) is { } o && o.Equals(k);
                 var w = 1;
                 while (x + w < width && Fits(x + w, z))
                 {
@@ -56,18 +60,47 @@ internal static class MapRectangles
             .Select(r => new WallBox(r.Rect, new Vector3(originX + r.Rect.X, 0f, r.Rect.Z), new Vector3(originX + r.Rect.X + r.Rect.Width, wallHeight, r.Rect.Z + r.Rect.Depth)))
             .ToArray();
 
-    /// <summary>Flat cells merge by height; ramp cells merge only with parallel cells of the same slope.</summary>
+    /// <summary>
+    /// Flat cells merge by height; ramp cells merge when they lie on one slope (a run and the runs beside it),
+    /// so a ramp comes out as one region rising from its foot to its top.
+    /// </summary>
     public static FloorRegion[] FloorRegions(MapCell[] cells, int width, int depth, int originX) =>
-        Merge(cells, width, depth, c => c.Kind == CellKind.Wall ? null : (FloorKey?)new FloorKey(c.IsRamp, c.IsRamp ? c.RampRise : GridDirection.North, c.LowEdge, c.HighEdge))
-            .Select(r => new FloorRegion(
-                r.Rect,
-                new Vector3(originX + r.Rect.X, r.Key.Low, r.Rect.Z),
-                new Vector3(originX + r.Rect.X + r.Rect.Width, r.Key.High, r.Rect.Z + r.Rect.Depth),
-                r.Key.Low,
-                r.Key.High,
-                r.Key.IsRamp,
-                r.Key.Rise))
+        Merge(cells, width, depth, (c, x, z) => c.Kind == CellKind.Wall ? null : (FloorKey?)FloorKeyOf(c, x, z))
+            .Select(r =>
+            {
+                var inside = Enumerable.Range(r.Rect.Z, r.Rect.Depth)
+                    .SelectMany(z => Enumerable.Range(r.Rect.X, r.Rect.Width).Select(x => cells[(z * width) + x])).ToList();
+                var low = inside.Min(c => c.LowEdge);
+                var high = inside.Max(c => c.HighEdge);
+                return new FloorRegion(
+                    r.Rect,
+                    new Vector3(originX + r.Rect.X, low, r.Rect.Z),
+                    new Vector3(originX + r.Rect.X + r.Rect.Width, high, r.Rect.Z + r.Rect.Depth),
+                    low,
+                    high,
+                    r.Key.IsRamp,
+                    r.Key.Rise);
+            })
             .ToArray();
+
+    /// <summary>A ramp cell's key is its slope and the height its slope would have at the plan's edge, in millimetres.</summary>
+    private static FloorKey FloorKeyOf(MapCell c, int x, int z)
+    {
+        if (!c.IsRamp)
+        {
+            return new FloorKey(false, GridDirection.North, (int)MathF.Round(c.Height * 1000f), 0);
+        }
+
+        var along = c.RampRise switch
+        {
+            GridDirection.North => z,
+            GridDirection.South => -z,
+            GridDirection.East => x,
+            _ => -x,
+        };
+        var slope = c.HighEdge - c.LowEdge;
+        return new FloorKey(true, c.RampRise, (int)MathF.Round((c.LowEdge - (slope * along)) * 1000f), (int)MathF.Round(slope * 1000f));
+    }
 
     /// <summary>Neighbouring cells of one prop symbol on one level make one piece of furniture.</summary>
     public static MapProp[] Props(MapCell[] cells, int width, int depth, int originX, float inset) =>
@@ -82,7 +115,7 @@ internal static class MapRectangles
             })
             .ToArray();
 
-    private readonly record struct FloorKey(bool IsRamp, GridDirection Rise, float Low, float High);
+    private readonly record struct FloorKey(bool IsRamp, GridDirection Rise, int Level, int Slope);
 
     private readonly record struct PropKey(char Symbol, int Level);
 }
