@@ -57,4 +57,25 @@ public class MapFormatErrorTests
         Assert.Equal(0, noIndex.Count);
         Assert.StartsWith("content/Maps/maps.json: cannot read the map index", Assert.Single(noIndex.Errors).ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void MangledMapsComeBackAsErrorsNeverAsExceptions()
+    {
+        var catalog = MapFixtures.Catalog;
+        var text = File.ReadAllText(Path.Combine(catalog.ContentRoot, "Maps", catalog.Files[^1]));
+        var random = new Random(7);
+        const string noise = "#.DXLSWMVBHTt012dsbnpcko^>v<JjE*:\n q";
+        for (var round = 0; round < 200; round++)
+        {
+            var chars = text.ToCharArray();
+            for (var k = 0; k < 1 + (round % 8); k++)
+            {
+                chars[random.Next(chars.Length)] = noise[random.Next(noise.Length)];
+            }
+
+            var result = MapLoader.Parse(new string(chars), "mangled.map");
+            Assert.True(result.Ok || (result.Layout == null && result.Errors.Count > 0));
+            Assert.All(result.Errors, e => Assert.Equal("mangled.map", e.File));
+        }
+    }
 }

@@ -73,7 +73,8 @@ public class MapGeometryTests
         Assert.Equal(heights.Count, heights.Distinct().Count());
 
         Assert.Equal(0f, grid.HeightAtWorld(ElevatorLayout.ElevatorPos.X, ElevatorLayout.ElevatorPos.Z));
-        Assert.False(grid.IsWalkableAtWorld(0f, ElevatorLayout.InsideMinZ + (cellSize / 2) - 0.01f - cellSize));
+        Assert.Equal(0f, grid.HeightAtWorld(0f, ElevatorLayout.InsideMinZ + (cellSize / 2)));
+        Assert.False(grid.IsWalkableAtWorld(ElevatorLayout.InsideMinX - 0.1f, -2f));
         Assert.False(grid.IsWalkableAtWorld(ElevatorLayout.InsideMaxX + 0.1f, -2f));
     }
 

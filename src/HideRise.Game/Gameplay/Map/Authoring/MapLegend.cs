@@ -57,6 +57,9 @@ public static class MapLegend
             text.Append("//   ").Append(s.Symbol).Append("  ").Append(s.Description).Append('\n');
         }
 
+        text.Append("// Header: name, theme; floor, walls, accent, props, light, ambient as #RRGGBB; fog: #RRGGBB DENSITY.\n");
+        text.Append("// Optional: lamp #RRGGBB, wall-height METRES, levels H0 H1 ... (0 first, with a 'levels:' layer of\n");
+        text.Append("// level digits after the plan), face: LINE:COLUMN N|E|S|W (turns a locker or machine).\n");
         return text.ToString();
     }
 }
