@@ -34,6 +34,8 @@ public class MapFormatErrorTests
     [InlineData("name: A\ncolour: #FFFFFF\nplan:\n#\n", "t.map:2:1: unknown header field 'colour'")]
     [InlineData("name: A\nfloor: red\nplan:\n#\n", "t.map:2:1: floor must be a colour '#RRGGBB', not 'red'")]
     [InlineData("name: A\n", "t.map: no 'plan:' section")]
+    [InlineData("name:\nplan:\n#\n", "t.map:1:1: header field 'name' is empty")]
+    [InlineData("name: A\nfog: #FFFFFF thick\nplan:\n#\n", "t.map:2:1: fog must be '#RRGGBB density' (density 0 or more)")]
     public void BrokenHeaderNamesTheField(string text, string expected)
     {
         var result = MapLoader.Parse(text, "t.map");

@@ -173,6 +173,14 @@ internal sealed class MapBuilder
 
     private MapPalette ReadHeader(out float wallHeight)
     {
+        foreach (var key in new[] { "name", "theme" })
+        {
+            if (src.Header.TryGetValue(key, out var field) && field.Value.Length == 0)
+            {
+                src.Error(field.Line, 1, $"header field '{key}' is empty");
+            }
+        }
+
         var floor = ReadColour("floor");
         var walls = ReadColour("walls");
         var accent = ReadColour("accent");
