@@ -1,0 +1,8 @@
+using HideRise.Engine.Core;
+
+namespace HideRise.Game.API.UI.Scripts;
+
+/// <summary>Base of the UI kit's components.</summary>
+public abstract class BaseUIComp : Behaviour
+{
+}
