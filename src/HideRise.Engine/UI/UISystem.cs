@@ -15,6 +15,7 @@ public sealed class UISystem
     private readonly List<Canvas> canvases = new();
     private readonly List<PointerTarget> targets = new();
     private readonly List<Graphic> drawList = new();
+    private readonly List<UIDrawItem> drawItems = new();
     private readonly List<DrawEntry> entries = new();
     private readonly Dictionary<int, PointerTarget> pressedByFinger = new();
     private readonly List<Graphic> scratchGraphics = new();
@@ -34,6 +35,9 @@ public sealed class UISystem
 
     /// <summary>Visible graphics in drawing order, as of the last <see cref="UpdateLayout"/>.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
+
+    /// <summary>Graphics and key-hint badges in drawing order, as of the last <see cref="UpdateLayout"/>.</summary>
+    public IReadOnlyList<UIDrawItem> DrawItems => drawItems;
 
     public void SetScreenSize(float width, float height)
     {
@@ -55,6 +59,7 @@ public sealed class UISystem
     public void UpdateLayout()
     {
         drawList.Clear();
+        drawItems.Clear();
         entries.Clear();
         SortCanvases();
         foreach (var canvas in canvases)
@@ -279,6 +284,7 @@ public sealed class UISystem
             rt.Rect = frame.Rect;
             rt.WorldScale = frame.Scale;
             rt.WorldAngle = frame.Angle;
+            rt.PixelScale = factor;
         }
 
         PointerTarget? target = null;
@@ -314,6 +320,7 @@ public sealed class UISystem
             var t = g.Tint;
             g.DrawColor = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * alpha);
             drawList.Add(g);
+            drawItems.Add(new UIDrawItem(g, null));
             entries.Add(new DrawEntry(g, target, blocks, factor));
         }
 
@@ -329,6 +336,11 @@ public sealed class UISystem
             var childRt = child.GetComponent<RectTransform>();
             var childFrame = childRt != null ? RectTransform.Layout(frame, childRt) : frame;
             Visit(child, childRt, childFrame, state);
+        }
+
+        if (target is { KeyHint.Length: > 0 })
+        {
+            drawItems.Add(new UIDrawItem(null, target));
         }
     }
 
