@@ -125,8 +125,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
         var listener = audio.ListenerPosition;
         var right = audio.ListenerRight;
-        foreach (var source in audio.ActiveSources)
+        var active = audio.ActiveSources;
+        for (var i = 0; i < active.Count; i++)
         {
+            var source = active[i];
             if (!source.IsPlaying || !voices.TryGetValue(source, out var v))
             {
                 continue;

@@ -11,8 +11,8 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the graphic catches pointers (fully transparent graphics never do).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The button colour state multiplied into <see cref="Color"/> (white when no button tints it).</summary>
-    public Color Tint { get; internal set; } = Color.White;
+    /// <summary>A state colour multiplied into <see cref="Color"/>: buttons tint their graphics with it (white = none).</summary>
+    public Color Tint { get; set; } = Color.White;
 
     /// <summary>Colour, tint and group alpha together, as last laid out.</summary>
     public Color DrawColor { get; internal set; } = Color.White;

@@ -288,9 +288,10 @@ public sealed class UISystem
         }
 
         PointerTarget? target = null;
-        foreach (var b in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (b is PointerTarget pt && pt.IsActiveAndEnabled)
+            if (behaviours[i] is PointerTarget pt && pt.IsActiveAndEnabled)
             {
                 pt.IsInteractableInHierarchy = interactable;
                 target ??= pt;
@@ -309,8 +310,9 @@ public sealed class UISystem
             entries.Add(new DrawEntry(null, target, blocks, factor));
         }
 
-        foreach (var g in scratchGraphics)
+        for (var i = 0; i < scratchGraphics.Count; i++)
         {
+            var g = scratchGraphics[i];
             if (!g.IsActiveAndEnabled)
             {
                 continue;

@@ -137,6 +137,25 @@ public class UiPointerTests
         Assert.Equal(["popup", "hud"], clicks);
     }
 
+    [Fact]
+    public void HoldingAHotKeyHoldsAHoldArea()
+    {
+        var log = new List<string>();
+        var area = ui.Rect(ui.Canvas, "use", Vector2.Zero, new Vector2(100, 100));
+        var events = area.GameObject.AddComponent<PointerEvents>();
+        events.HotKey = Key.E;
+        events.PointerDown.Add(_ => log.Add("down"));
+        events.PointerUp.Add(_ => log.Add("up"));
+
+        ui.World.Input.SetKey(Key.E, true);
+        ui.World.Run(0.5f, 1 / 60f);
+        Assert.Equal(["down"], log);
+        Assert.True(events.IsPressed);
+        ui.World.Input.SetKey(Key.E, false);
+        ui.World.Step(1 / 60f);
+        Assert.Equal(["down", "up"], log);
+    }
+
     private void PressKey(Key key)
     {
         ui.World.Input.SetKey(key, true);
