@@ -18,4 +18,13 @@ public abstract class Graphic : Behaviour
     public Color DrawColor { get; internal set; } = Color.White;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>A graphic always has a rectangle to draw in.</summary>
+    protected internal override void Awake()
+    {
+        if (GetComponent<RectTransform>() == null)
+        {
+            GameObject.AddComponent<RectTransform>();
+        }
+    }
 }

@@ -79,17 +79,8 @@ public sealed class UISystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         UpdateLayout();
-        for (var i = entries.Count - 1; i >= 0; i--)
-        {
-            var e = entries[i];
-            if (e.Graphic != null && e.BlocksRaycasts && e.Graphic.RaycastTarget && e.Graphic.DrawColor.A > 0f
-                && e.Graphic.RectTransform.Rect.Contains(screenPoint / e.ScaleFactor))
-            {
-                return e.Graphic;
-            }
-        }
-
-        return null;
+        var i = HitEntry(screenPoint);
+        return i < 0 ? null : entries[i].Graphic;
     }
 
     /// <summary>True when a screen pixel point is over a UI element that catches pointers.</summary>
@@ -231,19 +222,48 @@ public sealed class UISystem
             return;
         }
 
-        // Several targets may share a key (Esc on a popup and on the HUD below it): the topmost wins.
+        // Several targets may share a key (Esc on a popup and on the HUD below it): the topmost wins, and
+        // a control covered by something else (a popup over the HUD) cannot be pressed by its key either.
         UpdateLayout();
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var target = entries[i].Target;
             if (target != null && entries[i].BlocksRaycasts && target.IsInteractableInHierarchy && target.Interactable
-                && IsHotKeyDown(input, target) && !keyPressed.Contains(target))
+                && IsHotKeyDown(input, target) && !keyPressed.Contains(target) && !IsCovered(target, entries[i].ScaleFactor))
             {
                 keyPressed.Add(target);
                 target.OnPointerDown(new PointerEventData(-1, default));
                 return;
             }
         }
+    }
+
+    private bool IsCovered(PointerTarget target, float scaleFactor)
+    {
+        var rt = target.GetComponent<RectTransform>();
+        if (rt == null)
+        {
+            return false;
+        }
+
+        var hit = HitEntry(rt.Rect.Center * scaleFactor);
+        return hit >= 0 && FindTarget(entries[hit].Graphic!.GameObject) != target;
+    }
+
+    /// <summary>The index of the topmost entry whose graphic catches pointers at a screen point, or -1 (layout must be current).</summary>
+    private int HitEntry(Vector2 screenPoint)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Graphic != null && e.BlocksRaycasts && e.Graphic.RaycastTarget && e.Graphic.DrawColor.A > 0f
+                && e.Graphic.RectTransform.Rect.Contains(screenPoint / e.ScaleFactor))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static bool IsHotKeyDown(InputState input, PointerTarget t) =>

@@ -138,6 +138,21 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void AHotKeyCannotPressAControlCoveredByAPanel()
+    {
+        var use = ui.Button(ui.Canvas, "use", Vector2.Zero, new Vector2(50, 50), clicks);
+        use.HotKey = Key.E;
+        ui.Rect(use, "icon", Vector2.Zero, new Vector2(40, 40)).GameObject.AddComponent<Image>();
+        PressKey(Key.E);
+
+        var popup = ui.NewCanvas("Popup", 1);
+        ui.Rect(popup, "panel", Vector2.Zero, new Vector2(400, 400)).GameObject.AddComponent<Image>();
+        PressKey(Key.E);
+
+        Assert.Equal(["use"], clicks);
+    }
+
+    [Fact]
     public void HoldingAHotKeyHoldsAHoldArea()
     {
         var log = new List<string>();
