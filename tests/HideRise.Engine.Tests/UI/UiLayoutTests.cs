@@ -90,4 +90,24 @@ public class UiLayoutTests
         Assert.True(parent.ScreenPointToLocalPoint(new Vector2(225, 60), out var local));
         Assert.Equal(new Vector2(50, 40), local);
     }
+
+    [Theory]
+    [InlineData(UIAnchor.TopLeft, 10, 610)]
+    [InlineData(UIAnchor.Top, 590, 610)]
+    [InlineData(UIAnchor.BottomRight, 1170, 10)]
+    [InlineData(UIAnchor.Center, 590, 310)]
+    public void AnchorPresetsHangTheRectangleFromThatPointOfTheParent(UIAnchor anchor, float x, float y)
+    {
+        var ui = new UiFixture();
+        var offset = anchor switch
+        {
+            UIAnchor.TopLeft => new Vector2(10, -10),
+            UIAnchor.Top => new Vector2(0, -10),
+            UIAnchor.BottomRight => new Vector2(-10, 10),
+            _ => Vector2.Zero,
+        };
+        var rt = UIBuilder.Rect(ui.Canvas.Transform, "r", anchor, offset, new Vector2(100, 100));
+
+        Assert.Equal(new UIRect(x, y, 100, 100), rt.GetWorldRect());
+    }
 }
