@@ -24,6 +24,9 @@ public sealed class SoundManager : Behaviour
 
     public static SoundManager? Ins { get; private set; }
 
+    /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
+    public static void ResetInstance() => Ins = null;
+
     /// <summary>The mixer; the world's own when none is set before the manager starts.</summary>
     public AudioMixer? MainMix { get; set; }
 

@@ -18,6 +18,9 @@ public sealed class CanvasManager : Behaviour
 
     public static CanvasManager? Ins { get; private set; }
 
+    /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
+    public static void ResetInstance() => Ins = null;
+
     /// <summary>The canvas survives scene loads, and later duplicates destroy themselves.</summary>
     public bool DontDestroyOnLoad { get; set; } = true;
 
