@@ -194,6 +194,12 @@ public sealed class UISystem
     {
         for (var i = keyPressed.Count - 1; i >= 0; i--)
         {
+            // A handler may have hidden other held controls, shortening the list.
+            if (i >= keyPressed.Count)
+            {
+                continue;
+            }
+
             var t = keyPressed[i];
             if (IsHotKeyUp(input, t))
             {
