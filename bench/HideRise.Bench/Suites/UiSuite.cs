@@ -43,7 +43,8 @@ public sealed class UiSuite : IBenchSuite
         }
 
         const int frames = 2000;
-        for (var i = 0; i < 200; i++)
+        // Warm up past the JIT's first tiers.
+        for (var i = 0; i < 5000; i++)
         {
             world.UI.UpdateLayout();
         }
