@@ -19,9 +19,9 @@ namespace HideRise.Engine.Core;
 /// Everything one running game owns: its clock, random generator, routines, tweens, scenes, physics,
 /// navigation, input, audio and storage. Nothing here is static, so every test can build a fresh world.
 /// <para>
-/// One frame (<see cref="Step"/>): scene and resource loads → pending start hooks → fixed steps
-/// (fixed-step hooks, then physics and trigger events) → start hooks → updates → routines and delayed
-/// calls → late updates → tweens → audio → the store's write. Rendering is the host's, after the step.
+/// One frame (<see cref="Step"/>): input and its UI pointer events → scene and resource loads → pending
+/// start hooks → fixed steps (fixed-step hooks, then physics and trigger events) → start hooks → updates →
+/// routines and delayed calls → late updates → tweens → audio → the store's write. Rendering is the host's, after the step.
 /// </para>
 /// </summary>
 public sealed class World
@@ -42,7 +42,7 @@ public sealed class World
         Clock = new GameClock();
         Random = new GameRandom(options.Seed);
         Routines = new RoutineScheduler(Clock);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Log);
         Scenes = new SceneManager(this);
         Resources = new ResourceLoader(Log, options.ContentRoot ?? ResourceLoader.DefaultContentRoot);
         Store = options.StorePath != null ? new KeyValueStore(Log, options.StorePath) : new KeyValueStore(Log);
@@ -90,6 +90,7 @@ public sealed class World
     {
         Clock.Advance(realDeltaTime);
         Input.BeginFrame();
+        UI.ProcessInput(Input);
         Scenes.ProcessPending();
         Resources.ProcessPending();
         RunPendingStarts();

@@ -51,14 +51,14 @@ public sealed partial class GameManager
             return;
         }
 
-        CanvasManager.Ins.OpenUI(UIConfig.MapBooster, [type, (Action<BoosterType>)(t => TakeMapBooster(t, onComplete))], 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.MapBooster, [type, (Action<BoosterType>)(t => TakeMapBooster(t, onComplete))], 99);
     }
 
     public void OnPlayerExitMapBooster()
     {
-        if (CanvasManager.Ins.IsShowing(UIConfig.MapBooster))
+        if (CanvasManager.Ins!.IsShowing(UIConfig.MapBooster))
         {
-            CanvasManager.Ins.CloseUI(UIConfig.MapBooster);
+            CanvasManager.Ins!.CloseUI(UIConfig.MapBooster);
         }
     }
 
