@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Game.API.RemoteConfig.Scripts;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
@@ -18,9 +19,13 @@ public static class MainSceneBuilder
 {
     public const string ElevatorTag = "Elevator";
 
-    public static MainScene Build(World world)
+    /// <param name="remoteConfig">The remote values' JSON file or http(s) URL; null for none.</param>
+    public static MainScene Build(World world, string? remoteConfig = null)
     {
         ScreenRegistry.RegisterAll(world);
+
+        // First, so the values mirrored by the last run are there for every other object's first frame.
+        var remote = RemoteConfigManager.Create(world, new JsonRemoteConfigService(remoteConfig));
 
         // Everything is made inactive and switched on at the end, so every first-activation hook
         // sees a complete scene.
@@ -80,6 +85,7 @@ public static class MainSceneBuilder
             Characters = characters,
             Canvas = canvas,
             Sound = sound,
+            RemoteConfig = remote,
             Player = player,
             ElevatorDoor = door,
         };

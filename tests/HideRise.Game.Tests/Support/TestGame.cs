@@ -69,20 +69,27 @@ internal sealed class TestGame
 
         Game.OnToonEnterElevator(true);
         Until(() => IsShowing(UIConfig.Results), "the results");
-        Assert.Equal(1, Screen<ResultsPopupController>(UIConfig.Results).Outcome);
+        Assert.True(Results.winGroup.ActiveSelf);
+    }
+
+    public ResultsPopupController Results => Screen<ResultsPopupController>(UIConfig.Results);
+
+    /// <summary>Presses a results button once the popup has slid in (presses during the slide are ignored).</summary>
+    public void PressResults(Action<ResultsPopupController> press)
+    {
+        Until(() => !Results.isAnimRuning, "the results to slide in");
+        press(Results);
     }
 
     public void NextFloor()
     {
-        Scene.Canvas.CloseUI(UIConfig.Results);
-        Game.OnNextFloorButtonClick();
+        PressResults(r => r.OnNextFloorButtonClick());
         WaitForNewFloor();
     }
 
     public void Replay()
     {
-        Scene.Canvas.CloseUI(UIConfig.Results);
-        Game.OnReplayButtonClick();
+        PressResults(r => r.OnReplayButtonClick());
         WaitForNewFloor();
     }
 

@@ -10,6 +10,9 @@ namespace HideRise.Game.Gameplay.Manager;
 /// </summary>
 public sealed class CharacterManager : Behaviour
 {
+    /// <summary>Raised with (living hiders, hiders spawned this game, id) whenever the count changes or is re-shown.</summary>
+    public readonly List<Action<int, int, int>> OnToonFound = new();
+
     private readonly List<Transform> seekerSpawnPoints = new();
 
     public static CharacterManager Ins { get; internal set; } = null!;
@@ -22,6 +25,9 @@ public sealed class CharacterManager : Behaviour
 
     /// <summary>Hiders alive: the player's toon and the bots.</summary>
     public int NumToon => NumToonBot + 1;
+
+    /// <summary>Hiders still alive.</summary>
+    public int CurNumHiders => NumToon;
 
     public bool IsPlayerPlaced { get; private set; }
 
