@@ -9,9 +9,9 @@ namespace HideRise.Game.Tests.Support;
 /// <summary>A headless game with helpers that walk it through its screens the way a player would.</summary>
 internal sealed class TestGame
 {
-    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null)
+    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null, string? remoteConfig = null)
     {
-        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot });
+        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot, RemoteConfig = remoteConfig });
         seedStore?.Invoke(Host.World.Store);
     }
 
@@ -46,6 +46,15 @@ internal sealed class TestGame
     }
 
     public void Run(float seconds) => Host.Run(seconds);
+
+    /// <summary>Presses and releases a key over two frames, the way a hot key reaches the screens.</summary>
+    public void PressKey(Engine.Input.Key key)
+    {
+        Host.World.Input.SetKey(key, true);
+        Host.Step();
+        Host.World.Input.SetKey(key, false);
+        Host.Step();
+    }
 
     /// <summary>Play from the home screen, then wait until the doors are open.</summary>
     public void PlayFirstFloor()

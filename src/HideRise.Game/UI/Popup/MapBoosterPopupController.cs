@@ -38,6 +38,12 @@ public sealed class MapBoosterPopupController : BaseUIMenu
     /// <summary>Takes the booster: the opener grants it and the offer closes.</summary>
     public void OnAdsButtonClick()
     {
+        // Closed, it must not grant the booster a second time.
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         SoundManager.Ins?.PlayButtonSFX();
         onComplete?.Invoke(curBoosterType);
         CanvasManager.Ins!.CloseUI(this);

@@ -65,7 +65,8 @@ public sealed class ResultsPopupController : BaseUIMenu
     /// <summary>The game operation runs first, then the popup slides out and hides.</summary>
     private void OnButton(Action operation)
     {
-        if (isAnimRuning)
+        // A press that reaches a closed popup (a hot key, a script) must not run the operation again.
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
         {
             return;
         }

@@ -24,7 +24,7 @@ public sealed class RevivalPopupController : BaseUIMenu
     /// <summary>Declines: slides out, then the results open with the lost look.</summary>
     public void OnCloseButtonClick()
     {
-        if (isAnimRuning)
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -42,7 +42,7 @@ public sealed class RevivalPopupController : BaseUIMenu
     /// <summary>Revives: slides out, then the toon is back on the floor.</summary>
     public void OnAdButtonClick()
     {
-        if (isAnimRuning)
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
         {
             return;
         }

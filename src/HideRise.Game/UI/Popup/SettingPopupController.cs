@@ -45,7 +45,7 @@ public sealed class SettingPopupController : BaseUIMenu
 
     public void OnBGMButtonClick()
     {
-        if (isAnimRuning || SoundManager.Ins is not { } sound)
+        if (isAnimRuning || !GameObject.ActiveInHierarchy || SoundManager.Ins is not { } sound)
         {
             return;
         }
@@ -56,7 +56,7 @@ public sealed class SettingPopupController : BaseUIMenu
 
     public void OnSFXButtonClick()
     {
-        if (isAnimRuning || SoundManager.Ins is not { } sound)
+        if (isAnimRuning || !GameObject.ActiveInHierarchy || SoundManager.Ins is not { } sound)
         {
             return;
         }
@@ -71,7 +71,7 @@ public sealed class SettingPopupController : BaseUIMenu
 
     public void OnBackToMenuButtonClick()
     {
-        if (isAnimRuning)
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -103,7 +103,7 @@ public sealed class SettingPopupController : BaseUIMenu
 
     private void SlideOut()
     {
-        if (isAnimRuning)
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
         {
             return;
         }
