@@ -179,6 +179,8 @@ public sealed class RemoteConfigManager : Behaviour
 
     private IEnumerator WaitInitServices()
     {
+        // Services start on a later frame, once every object of the scene had its set-up and could subscribe.
+        yield return null;
         if (CanInitServices != null)
         {
             yield return new WaitUntil(() => CanInitServices());
