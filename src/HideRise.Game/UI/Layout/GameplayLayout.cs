@@ -66,8 +66,9 @@ public static class GameplayLayout
         hud.countDownText = UIBuilder.Text(UIBuilder.Stretch(countDown.Transform, "Label"), "Elevator door open in 5 seconds!", 30f, P.Yellow, TextAlignment.MiddleCenter, true);
         hud.countDownText.Outline = true;
 
-        var targeted = ScreenKit.Icon(root, "Targeted", UIAnchor.Top, new Vector2(0f, -224f), 84f, UIIcon.Eye, P.Red);
-        ScreenKit.Icon(targeted.Transform, "Warning", UIAnchor.BottomRight, new Vector2(10f, -10f), 40f, UIIcon.Warning, P.Yellow);
+        // Beside the hearts and the hider count: being hunted is part of the toon's own status.
+        var targeted = ScreenKit.Icon(root, "Targeted", UIAnchor.TopLeft, new Vector2(206f, -84f), 64f, UIIcon.Eye, P.Red);
+        ScreenKit.Icon(targeted.Transform, "Warning", UIAnchor.BottomRight, Vector2.Zero, 30f, UIIcon.Warning, P.Yellow);
         var pulse = targeted.GameObject.AddComponent<UIScaleEffect>();
         pulse.StartScale = 0.85f;
         pulse.EndScale = 1.15f;
@@ -83,10 +84,10 @@ public static class GameplayLayout
         hud.waitOther = Message(root, "WaitOther", UIIcon.Toon, P.Yellow, "Waiting for the others...", 0f);
     }
 
-    /// <summary>A message pill in the upper middle; with a show time it pulses and turns itself off.</summary>
+    /// <summary>A message pill under the countdown line; with a show time it pulses and turns itself off.</summary>
     private static GameObject Message(Transform root, string name, UIIcon icon, Color iconColor, string text, float showTime)
     {
-        var label = ScreenKit.IconPill(root, name, UIAnchor.Center, new Vector2(0f, 150f), new Vector2(620f, 70f), icon, iconColor, text, active: false);
+        var label = ScreenKit.IconPill(root, name, UIAnchor.Top, new Vector2(0f, -240f), new Vector2(620f, 64f), icon, iconColor, text, active: false);
         var pill = label.Transform.Parent!.GameObject;
         if (showTime > 0f)
         {

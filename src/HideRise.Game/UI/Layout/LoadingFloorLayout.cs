@@ -23,7 +23,9 @@ public static class LoadingFloorLayout
         var cover = UIBuilder.Stretch(go.Transform, "Cover");
         UIBuilder.Image(cover, P.Shaft);
         var t = cover.Transform;
-        ScreenKit.Plate(t, "Cable", UIAnchor.Center, new Vector2(0f, 300f), new Vector2(12f, 520f), P.Grey);
+        // The cable runs from the car up to the top edge, however tall the screen.
+        var cable = ScreenKit.Plate(t, "Cable", UIAnchor.Center, Vector2.Zero, new Vector2(12f, 0f), P.Grey);
+        cable.AnchorMax = new Vector2(0.5f, 1f);
         var car = ScreenKit.Plate(t, "Car", UIAnchor.Center, Vector2.Zero, new Vector2(300f, 340f), P.Orange);
         ScreenKit.Icon(car.Transform, "Elevator", UIAnchor.Center, new Vector2(0f, 20f), 220f, UIIcon.Elevator, Color.White);
         ScreenKit.Icon(car.Transform, "Toon", UIAnchor.Bottom, new Vector2(0f, 20f), 80f, UIIcon.Toon, P.Yellow);
