@@ -157,7 +157,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void KeysPressTheHudButtons()
+    public void KeysAndThePadPressTheHudButtons()
     {
         var (game, hud) = Playing();
         var calls = new List<string>();
@@ -171,11 +171,16 @@ public sealed class HudTests
         game.Game.OnPlayerEnterHidePlace(false);
         Assert.Equal("Open", hud.hidePlaceText.Value);
         game.PressKey(Key.F);
+        var pad = game.Host.World.Input;
+        pad.SetGamepadButton(GamepadButton.South, true);
+        game.Host.Step();
+        pad.SetGamepadButton(GamepadButton.South, false);
+        game.Host.Step();
         var fov = game.Game.virtualCam!.FieldOfView;
         game.PressKey(Key.V);
         game.Run(GameManager.CameraViewChangeTime + 0.1f);
 
-        Assert.Equal(["jump", "disguise", "hide OnClose"], calls);
+        Assert.Equal(["jump", "disguise", "hide OnClose", "jump"], calls);
         Assert.NotEqual(fov, game.Game.virtualCam.FieldOfView);
     }
 

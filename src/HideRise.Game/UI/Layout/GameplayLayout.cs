@@ -153,6 +153,14 @@ public static class GameplayLayout
     {
         hud.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, UIIcon.Settings, string.Empty, Key.Escape, "Esc");
         hud.cameraButton = ScreenKit.Button(root, "CameraButton", UIAnchor.TopRight, new Vector2(-124f, -20f), new Vector2(84f, 84f), P.Blue, UIIcon.Camera, string.Empty, Key.V, "V");
+
+        // A gamepad presses the same controls as the keys.
+        hud.settingButton.HotButton = GamepadButton.Start;
+        hud.cameraButton.HotButton = GamepadButton.Select;
+        hud.jumpButton.HotButton = GamepadButton.South;
+        hud.useMachineButton.HotButton = GamepadButton.West;
+        hud.hidePlaceButton.HotButton = GamepadButton.East;
+        hud.disguiseButton.HotButton = GamepadButton.North;
     }
 
     private static void BoosterCaption(Transform button, string text) =>

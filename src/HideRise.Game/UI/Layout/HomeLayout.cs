@@ -31,6 +31,8 @@ public static class HomeLayout
         pulse.MoveTime = 0.6f;
 
         home.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, UIIcon.Settings, string.Empty, Key.Escape, "Esc");
+        home.playButton.HotButton = GamepadButton.South;
+        home.settingButton.HotButton = GamepadButton.Start;
         return home;
     }
 }

@@ -47,6 +47,9 @@ public static class ResultsLayout
 
         results.menuButton = ScreenKit.Button(t, "MenuButton", UIAnchor.Bottom, new Vector2(-150f, 36f), new Vector2(250f, 88f), P.Grey, UIIcon.Home, "Home", Key.H, "H");
         results.replayButton = ScreenKit.Button(t, "ReplayButton", UIAnchor.Bottom, new Vector2(150f, 36f), new Vector2(250f, 88f), P.Blue, UIIcon.Replay, "Replay", Key.R, "R");
+        results.nextFloorButton.HotButton = GamepadButton.South;
+        results.replayButton.HotButton = GamepadButton.West;
+        results.menuButton.HotButton = GamepadButton.East;
         return results;
     }
 

@@ -26,6 +26,8 @@ public static class RevivalLayout
         revival.adButton = ScreenKit.Button(t, "ReviveButton", UIAnchor.Bottom, new Vector2(0f, 130f), new Vector2(380f, 96f), P.Green, UIIcon.Heart, "Revive", Key.Enter, "Enter");
         revival.adsIcon = [ScreenKit.AdBadge(revival.adButton.Transform)];
         revival.closeButton = ScreenKit.Button(t, "NoThanksButton", UIAnchor.Bottom, new Vector2(0f, 34f), new Vector2(300f, 72f), P.Grey, UIIcon.Close, "No thanks", Key.Escape, "Esc");
+        revival.adButton.HotButton = GamepadButton.South;
+        revival.closeButton.HotButton = GamepadButton.East;
         return revival;
     }
 }
