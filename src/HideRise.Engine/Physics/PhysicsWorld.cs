@@ -13,7 +13,12 @@ namespace HideRise.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly EventOrder eventOrder = new();
+    // A cached delegate: sorting with an IComparer would allocate one per call.
+    private static readonly Comparison<TriggerEvent> eventOrder = static (x, y) =>
+    {
+        var c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    };
 
     private readonly List<Collider> statics = new();
     private readonly List<Collider> dynamics = new();
@@ -543,14 +548,5 @@ public sealed class PhysicsWorld
     {
         public static TriggerEvent Of(Collider x, Collider y) =>
             x.Id < y.Id ? new(x, y, x.Registration, y.Registration) : new(y, x, y.Registration, x.Registration);
-    }
-
-    private sealed class EventOrder : IComparer<TriggerEvent>
-    {
-        public int Compare(TriggerEvent x, TriggerEvent y)
-        {
-            var c = x.A.Id.CompareTo(y.A.Id);
-            return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
-        }
     }
 }
