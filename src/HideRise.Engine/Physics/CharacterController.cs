@@ -26,7 +26,7 @@ public sealed class CharacterController : Collider
     private const int MaxSweepIterations = 16;
     private const float MinMove = 1e-5f;
 
-    private readonly List<Collider> obstacles = new();
+    private readonly List<Collider> obstacles = new(16);
     private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;

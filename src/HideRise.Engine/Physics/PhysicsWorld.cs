@@ -22,11 +22,11 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> statics = new();
     private readonly List<Collider> dynamics = new();
-    private readonly List<Collider> changedStatics = new();
-    private readonly List<Collider> moved = new();
-    private readonly List<Collider> candidates = new();
-    private readonly List<TriggerEvent> exits = new();
-    private readonly List<TriggerEvent> enters = new();
+    private readonly List<Collider> changedStatics = new(64);
+    private readonly List<Collider> moved = new(64);
+    private readonly List<Collider> candidates = new(64);
+    private readonly List<TriggerEvent> exits = new(64);
+    private readonly List<TriggerEvent> enters = new(64);
     private readonly StaticTree tree = new();
     private bool treeDirty;
     private int nextId = 1;
@@ -151,7 +151,7 @@ public sealed class PhysicsWorld
         var probe = WorldShape.Capsule(center, center, radius);
         candidates.Clear();
         EnsureTree();
-        tree.Overlap(probe.Bounds, hitTriggers ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasSolid, candidates);
+        tree.Overlap(probe.Bounds, hitTriggers ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasSolid, layerMask, candidates);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -217,7 +217,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         EnsureTree();
-        tree.Overlap(box, StaticTree.HasSolid, results);
+        tree.Overlap(box, StaticTree.HasSolid, layerMask, results);
         var kept = 0;
         for (var i = 0; i < results.Count; i++)
         {
@@ -452,7 +452,7 @@ public sealed class PhysicsWorld
         candidates.Clear();
         if (!m.InStaticSet)
         {
-            tree.Overlap(m.Shape.Bounds, m.IsTrigger ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasTrigger, candidates);
+            tree.Overlap(m.Shape.Bounds, m.IsTrigger ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasTrigger, Layers.AllLayers, candidates);
         }
 
         foreach (var c in candidates)

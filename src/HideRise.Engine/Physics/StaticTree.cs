@@ -69,7 +69,7 @@ internal sealed class StaticTree
         while (top > 0)
         {
             ref var node = ref nodes[stack[--top]];
-            if ((node.Flags & need) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, best, out _))
+            if ((node.Flags & need) == 0 || (node.Layers & layerMask) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, best, out _))
             {
                 continue;
             }
@@ -139,7 +139,7 @@ internal sealed class StaticTree
         {
             ref var node = ref nodes[stack[--top]];
             var reach = count == buffer.Length ? buffer[count - 1].Distance : maxDistance;
-            if ((node.Flags & need) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, reach, out _))
+            if ((node.Flags & need) == 0 || (node.Layers & layerMask) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, reach, out _))
             {
                 continue;
             }
@@ -165,8 +165,11 @@ internal sealed class StaticTree
         }
     }
 
-    /// <summary>Adds every collider whose box meets <paramref name="box"/>, in subtrees holding a kind in <paramref name="need"/>.</summary>
-    public void Overlap(in Bounds box, int need, List<Collider> results)
+    /// <summary>
+    /// Adds every collider whose box meets <paramref name="box"/>, in subtrees holding a kind in
+    /// <paramref name="need"/> and a layer in <paramref name="layerMask"/> (callers filter each item).
+    /// </summary>
+    public void Overlap(in Bounds box, int need, int layerMask, List<Collider> results)
     {
         if (nodeCount == 0)
         {
@@ -179,7 +182,7 @@ internal sealed class StaticTree
         while (top > 0)
         {
             ref var node = ref nodes[stack[--top]];
-            if ((node.Flags & need) == 0 || !node.Bounds.Intersects(box))
+            if ((node.Flags & need) == 0 || (node.Layers & layerMask) == 0 || !node.Bounds.Intersects(box))
             {
                 continue;
             }
@@ -207,15 +210,17 @@ internal sealed class StaticTree
         var cmin = centroids[start];
         var cmax = cmin;
         var flags = 0;
+        var layers = 0;
         for (var i = start; i < start + count; i++)
         {
             bounds = bounds.Union(items[i].Shape.Bounds);
             cmin = Vector3.Min(cmin, centroids[i]);
             cmax = Vector3.Max(cmax, centroids[i]);
             flags |= items[i].IsTrigger ? HasTrigger : HasSolid;
+            layers |= 1 << items[i].GameObject.Layer;
         }
 
-        nodes[index] = new Node { Bounds = bounds, Start = start, Count = count, Flags = flags };
+        nodes[index] = new Node { Bounds = bounds, Start = start, Count = count, Flags = flags, Layers = layers };
         if (count <= 2 || depth >= MaxDepth)
         {
             return;
@@ -332,5 +337,8 @@ internal sealed class StaticTree
         public int Count;
 
         public int Flags;
+
+        /// <summary>The layers present below, read at build time.</summary>
+        public int Layers;
     }
 }

@@ -65,13 +65,16 @@ public class TriggerEventTests
     }
 
     [Fact]
-    public void Solid_pairs_and_pairs_of_two_static_colliders_raise_nothing()
+    public void Solid_pairs_static_pairs_and_pairs_on_one_object_raise_nothing()
     {
         var world = new World();
         var lines = new List<string>();
         PhysicsScene.Box(world, "wall", Vector3.Zero, Vector3.One).GameObject.AddComponent(new TriggerLog { Lines = lines });
         PhysicsScene.Box(world, "static zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true).GameObject.AddComponent(new TriggerLog { Lines = lines });
         PhysicsScene.Ball(world, "solid ball", new Vector3(0.2f, 0f, 0f)).GameObject.AddComponent(new TriggerLog { Lines = lines });
+        var self = PhysicsScene.Ball(world, "self", new Vector3(0f, 0f, 10f), trigger: true);
+        self.GameObject.AddComponent<BoxCollider>();
+        self.GameObject.AddComponent(new TriggerLog { Lines = lines });
 
         world.Step(Dt);
 
