@@ -100,7 +100,7 @@ public sealed class CharacterController : Collider
         set => collisionMask = value;
     }
 
-    /// <summary>Whether the last <see cref="Move"/> ended standing on a walkable surface.</summary>
+    /// <summary>Whether the last <see cref="Move"/> touched walkable ground (landing, or stepping up onto a ledge).</summary>
     public bool IsGrounded { get; private set; }
 
     /// <summary>What the last <see cref="Move"/> touched.</summary>

@@ -156,6 +156,11 @@ public class RaycastTests
         Assert.Equal("door", hit.GameObject.Name);
         Assert.Equal(2.5f, hit.Distance, 4);
 
+        door.IsStatic = true;
+        Assert.Equal(2, world.Physics.StaticColliderCount);
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, mapMask, out hit));
+        Assert.Equal("door", hit.GameObject.Name);
+
         door.Enabled = false;
         Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, mapMask, out hit));
         Assert.Equal("wall", hit.GameObject.Name);

@@ -43,6 +43,29 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void A_zone_carried_by_its_parent_follows_it()
+    {
+        var world = new World();
+        var lines = new List<string>();
+        var cart = new GameObject(world, "cart");
+        var zone = PhysicsScene.Box(world, "zone", Vector3.Zero, Vector3.One, trigger: true, isStatic: false);
+        zone.Transform.SetParent(cart.Transform, worldPositionStays: false);
+        zone.Transform.LocalPosition = new Vector3(0f, 0f, 2f);
+        zone.GameObject.AddComponent(new TriggerLog { Lines = lines });
+        PhysicsScene.Ball(world, "ball", new Vector3(5f, 0f, 2f), radius: 0.2f);
+        world.Step(Dt);
+        Assert.Empty(lines);
+
+        cart.Transform.Position = new Vector3(5f, 0f, 0f);
+        world.Step(Dt);
+        Assert.Equal(["zone+ball"], lines);
+
+        cart.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        world.Step(Dt);
+        Assert.Equal(["zone+ball", "zone-ball"], lines);
+    }
+
+    [Fact]
     public void A_step_reports_all_exits_before_enters_in_creation_order()
     {
         var world = new World();
