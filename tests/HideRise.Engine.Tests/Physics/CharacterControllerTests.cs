@@ -149,6 +149,39 @@ public class CharacterControllerTests
     }
 
     [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void The_toon_walks_up_ramps_within_its_slope_limit(float degrees, bool climbs)
+    {
+        var world = new World();
+        PhysicsScene.Floor(world);
+        var angle = degrees * MathF.PI / 180f;
+        var ramp = new GameObject(world, "ramp", active: false) { Layer = PhysicsScene.MapLayer };
+        // A 10 m plank whose near end rests on the floor at z = 1 and rises towards +z.
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
+        ramp.Transform.Position = new Vector3(0f, 5f * MathF.Sin(angle), 1f + (5f * MathF.Cos(angle)));
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 10f);
+        ramp.SetActive(true);
+        var toon = PhysicsScene.Toon(world, new Vector3(0f, Rest, 0f));
+
+        for (var i = 0; i < 40; i++)
+        {
+            toon.Move(new Vector3(0f, -0.1f, 0.16f));
+        }
+
+        var p = toon.Transform.Position;
+        if (climbs)
+        {
+            Assert.True(p.Y > 2f, $"only reached {p}");
+            Assert.True(toon.IsGrounded);
+        }
+        else
+        {
+            Assert.True(p.Y < 0.6f && p.Z < 1.2f, $"climbed to {p}");
+        }
+    }
+
+    [Theory]
     [InlineData("Toon", null, false)]
     [InlineData("Default", null, true)]
     [InlineData("MapCollider", null, true)]

@@ -135,6 +135,22 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void A_static_zone_placed_over_a_resting_collider_enters_it()
+    {
+        var world = new World();
+        var lines = new List<string>();
+        var ball = PhysicsScene.Ball(world, "ball", Vector3.Zero);
+        ball.GameObject.AddComponent(new TriggerLog { Lines = lines });
+        world.Step(Dt);
+        world.Step(Dt);
+
+        PhysicsScene.Box(world, "zone", Vector3.Zero, new Vector3(2f, 2f, 2f), trigger: true);
+        world.Step(Dt);
+
+        Assert.Equal(["ball+zone"], lines);
+    }
+
+    [Fact]
     public void A_destroyed_object_vanishes_from_its_contacts_without_events()
     {
         var world = new World();
