@@ -1,10 +1,13 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Physics;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Authoring;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Pool;
 
@@ -36,17 +39,12 @@ public static class MainSceneBuilder
         var characters = Add<CharacterManager>(world, "CharacterManager", root);
         var canvas = CanvasManager.Create(world);
 
-        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var (elevator, door) = BuildElevator(world, root);
         var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
-        elevatorPos.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
-        var doorPanel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform);
-        var door = elevator.AddComponent<ElevatorDoorController>();
-        door.door = doorPanel.Transform;
-        door.doorClose = new Vector3(0f, 1.25f, 0f);
-        door.doorOpen = new Vector3(2.2f, 1.25f, 0f);
+        elevatorPos.Transform.LocalPosition = ElevatorLayout.ElevatorPos;
 
         var player = Add<PlayerController>(world, "Player", root);
-        player.Transform.Position = new Vector3(0f, 0f, -2.5f);
+        player.Transform.Position = ElevatorLayout.HiderSpawnPoints[ElevatorLayout.PlayerSpawnIndex];
 
         var cameraRig = new GameObject(world, "CameraRig", root.Transform);
         var camController = cameraRig.AddComponent<CameraController>();
@@ -83,6 +81,35 @@ public static class MainSceneBuilder
             Player = player,
             ElevatorDoor = door,
         };
+    }
+
+    /// <summary>The cabin every map meets: floor, walls, the sliding door and the volume that tells a toon it is inside.</summary>
+    private static (GameObject Elevator, ElevatorDoorController Door) BuildElevator(World world, GameObject root)
+    {
+        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var inside = new Vector3(ElevatorLayout.InsideMinX, 0f, ElevatorLayout.InsideMinZ);
+        var far = new Vector3(ElevatorLayout.InsideMaxX, ElevatorLayout.WallHeight, ElevatorLayout.InsideMaxZ);
+        MapGeometryBuilder.Box(world, elevator, "ElevatorFloor", inside with { Y = -0.5f, X = inside.X - 0.5f, Z = inside.Z - 0.5f }, new Vector3(far.X + 0.5f, 0f, 1f));
+        MapGeometryBuilder.Box(world, elevator, "ElevatorCeiling", inside with { Y = ElevatorLayout.WallHeight }, far with { Y = ElevatorLayout.WallHeight + 0.2f });
+        foreach (var (min, max) in ElevatorLayout.WallBoxes)
+        {
+            MapGeometryBuilder.Box(world, elevator, "ElevatorWall", min, max);
+        }
+
+        var volume = elevator.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.IsStatic = true;
+        volume.Center = (inside + far) * 0.5f;
+        volume.Size = (far - inside) - new Vector3(0.4f, 0f, 0.4f);
+
+        var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider };
+        panel.AddComponent<BoxCollider>().Size = ElevatorLayout.DoorPanelSize;
+        var door = elevator.AddComponent<ElevatorDoorController>();
+        door.door = panel.Transform;
+        door.doorClose = ElevatorLayout.DoorPanelClosed;
+        door.doorOpen = ElevatorLayout.DoorPanelOpen;
+        door.moveTime = ElevatorLayout.DoorMoveTime;
+        return (elevator, door);
     }
 
     private static T Add<T>(World world, string name, GameObject root)
