@@ -15,8 +15,8 @@ public static class RenderDemoScene
     public const float HalfWidth = 20f;
     public const float HalfDepth = 14f;
 
-    private static readonly Color floorColor = new(0.95f, 0.9f, 0.8f);
-    private static readonly Color[] wallColors = [new(0.62f, 0.82f, 0.95f), new(0.98f, 0.78f, 0.62f), new(0.72f, 0.9f, 0.66f), new(0.9f, 0.74f, 0.92f)];
+    private static readonly Color floorColor = new(0.86f, 0.79f, 0.68f);
+    private static readonly Color[] wallColors = [new(0.45f, 0.72f, 0.92f), new(0.96f, 0.66f, 0.48f), new(0.58f, 0.84f, 0.5f), new(0.8f, 0.6f, 0.9f)];
     private static readonly Color[] toonColors =
     [
         new(1f, 0.82f, 0.2f), new(0.3f, 0.75f, 1f), new(1f, 0.45f, 0.6f), new(0.5f, 0.9f, 0.4f), new(0.7f, 0.5f, 1f),
@@ -156,7 +156,7 @@ public static class RenderDemoScene
 
             if (i % 3 == 0)
             {
-                Label(world, toon.Transform, names[(i / 3) % names.Length], new Vector3(0f, 2.1f, 0f), Color.White);
+                Label(world, toon.Transform, names[(i / 3) % names.Length], new Vector3(0f, 2.2f, 0f), Color.White);
             }
         }
 
@@ -238,7 +238,7 @@ public static class RenderDemoScene
             puff.SetActive(true);
         }
 
-        Label(world, null, "5", new Vector3(14f, 2.2f, 10f), new Color(1f, 0.85f, 0.2f), 1.2f);
+        Label(world, null, "5", new Vector3(14f, 2.2f, 10f), new Color(1f, 0.85f, 0.2f), 1.6f);
     }
 
     private static void BuildCamera(World world)
@@ -309,7 +309,7 @@ public static class RenderDemoScene
         return list;
     }
 
-    private static void Label(World world, Transform? parent, string text, Vector3 pos, Color color, float size = 0.45f)
+    private static void Label(World world, Transform? parent, string text, Vector3 pos, Color color, float size = 0.7f)
     {
         var go = new GameObject(world, "Label", parent);
         go.Transform.LocalPosition = pos;

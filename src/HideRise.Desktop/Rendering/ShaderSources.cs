@@ -66,8 +66,8 @@ internal static class ShaderSources
 
         // mode: 0 toon lit, 1 unlit, 2 flat (see-through silhouette); +4 premultiplied output
         float ramp(float x) {
-            float lit = 0.3 * smoothstep(-0.06, 0.06, x);
-            return lit + 0.25 * smoothstep(0.42, 0.54, x);
+            float lit = 0.26 * smoothstep(-0.06, 0.06, x);
+            return lit + 0.2 * smoothstep(0.42, 0.54, x);
         }
 
         void main() {
@@ -86,10 +86,13 @@ internal static class ShaderSources
                 vec3 light = ambient + sunColor * ramp(dot(n, -sunDir));
                 for (int i = 0; i < pointCount; i++) {
                     vec3 d = pointPos[i] - fragPos;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    float facing = smoothstep(-0.1, 0.25, dot(n, d / max(dist, 0.0001)));
-                    light += pointColor[i] * fall * fall * facing;
+                    float d2 = dot(d, d);
+                    float r = pointRange[i];
+                    if (d2 < r * r) {
+                        float fall = 1.0 - d2 / (r * r);
+                        float facing = clamp(dot(n, d) * inversesqrt(d2 + 0.0001) * 2.0 + 0.4, 0.0, 1.0);
+                        light += pointColor[i] * (fall * fall * facing);
+                    }
                 }
                 float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
                 color = base.rgb * light + vec3(0.22) * smoothstep(0.35, 0.6, rim);
