@@ -8,7 +8,7 @@ namespace HideRise.Engine.Rendering;
 /// </summary>
 public static class MeshBuilder
 {
-    public const int RoundSegments = 14;
+    public const int RoundSegments = 16;
     public const int SphereRings = 8;
 
     public static (Vector3[] Vertices, Vector3[] Normals, int[] Indices) Primitive(PrimitiveKind kind)
