@@ -11,7 +11,9 @@ namespace HideRise.Desktop;
 /// <summary>Frame times of the demo scene in a real window, uncapped: the figures the render benchmark prints.</summary>
 public static class RenderBenchmark
 {
-    public sealed record Result(double Fps, double P50Ms, double P99Ms, int Frames, int MeshRenderers, RenderStats Stats);
+    /// <param name="SubmitMs">Mean time to step the world and issue the draws (llvmpipe shades vertices here).</param>
+    /// <param name="PresentMs">Mean time in EndDrawing: rasterising and presenting.</param>
+    public sealed record Result(double Fps, double P50Ms, double P99Ms, int Frames, int MeshRenderers, RenderStats Stats, double SubmitMs, double PresentMs);
 
     /// <summary>Null (with the reason in <paramref name="skipReason"/>) when no window can be opened here.</summary>
     public static Result? Run(double warmupSeconds, double seconds, int width, int height, out string? skipReason)
@@ -40,12 +42,19 @@ public static class RenderBenchmark
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var measureFrom = warmupSeconds;
+            double cpuMs = 0, swapMs = 0;
+            var frames = 0;
             while (!Raylib.WindowShouldClose())
             {
+                var t0 = clock.Elapsed.TotalMilliseconds;
                 world.Step(1f / 60f);
                 Raylib.BeginDrawing();
                 renderer.Render(world, width, height);
+                var t1 = clock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                cpuMs += t1 - t0;
+                swapMs += clock.Elapsed.TotalMilliseconds - t1;
+                frames++;
                 var now = clock.Elapsed.TotalSeconds;
                 if (now >= measureFrom)
                 {
@@ -67,7 +76,9 @@ public static class RenderBenchmark
                 times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))],
                 times.Count,
                 count,
-                renderer.Stats);
+                renderer.Stats,
+                cpuMs / frames,
+                swapMs / frames);
         }
         finally
         {

@@ -24,22 +24,46 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Instanced toon vertices. The bottom row of each instance matrix, unused by affine transforms, carries
+    /// the instance's colour, so one draw serves every copy of a mesh whatever its colour. Meshes with
+    /// vertex colours are not instanced: raylib leaves that attribute's default unset here.
+    /// </summary>
     public const string ToonInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 viewProj;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main() {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
-            fragColor = vertexColor;
+            fragNormal = normalize(mat3(model) * vertexNormal);
+            fragColor = tint;
             gl_Position = viewProj * world;
+        }
+        """;
+
+    /// <summary>Instanced outlines; the bottom row's first entry carries the outline width.</summary>
+    public const string OutlineInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 viewProj;
+        void main() {
+            mat4 model = instanceTransform;
+            float width = model[0][3];
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            gl_Position = viewProj * vec4(world.xyz + n * width, 1.0);
         }
         """;
 
@@ -75,7 +99,7 @@ internal static class ShaderSources
             vec4 base = colDiffuse * fragColor;
             vec3 color;
             if (m == 2) {
-                finalColor = colDiffuse;
+                finalColor = (mode & 4) != 0 ? vec4(base.rgb * base.a, base.a) : base;
                 return;
             }
             if (m == 1) {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using HideRise.Engine.Core;
 using HideRise.Engine.Rendering;
 using Raylib_cs;
@@ -14,8 +15,8 @@ namespace HideRise.Desktop.Rendering;
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
-    /// <summary>Fewer copies than this of one look are drawn one by one.</summary>
-    public const int MinInstances = 6;
+    /// <summary>Fewer copies than this of one mesh are drawn one by one.</summary>
+    public const int MinInstances = 2;
 
     private static readonly Comparison<DrawItem> byLook = CompareLook;
     private static readonly Comparison<DrawItem> farToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
@@ -23,6 +24,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly GpuShader toon;
     private readonly GpuShader toonInstanced;
     private readonly GpuShader outline;
+    private readonly GpuShader outlineInstanced;
     private readonly GpuMeshCache meshes = new();
     private readonly TextureLibrary textures = new();
     private readonly FontLibrary fonts;
@@ -42,6 +44,7 @@ public sealed class WorldRenderer : IDisposable
         toon = new GpuShader(ShaderSources.ToonVertex, ShaderSources.ToonFragment);
         toonInstanced = new GpuShader(ShaderSources.ToonInstancedVertex, ShaderSources.ToonFragment, instanced: true);
         outline = new GpuShader(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+        outlineInstanced = new GpuShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, instanced: true);
         fonts = new FontLibrary(contentRoot, log);
         overlays = new OverlayPasses(textures, fonts);
     }
@@ -64,8 +67,8 @@ public sealed class WorldRenderer : IDisposable
         SetFrameUniforms(settings, viewProj);
 
         Collect(registry);
-        DrawStaticBatches(registry);
         DrawOpaque();
+        DrawStaticBatches(registry);
         DrawOutlines(settings.OutlineColor);
         DrawAlwaysShow();
         DrawTransparent();
@@ -83,6 +86,7 @@ public sealed class WorldRenderer : IDisposable
         toon.Dispose();
         toonInstanced.Dispose();
         outline.Dispose();
+        outlineInstanced.Dispose();
     }
 
     private static void SyncVirtualCameras(RenderRegistry registry)
@@ -106,26 +110,29 @@ public sealed class WorldRenderer : IDisposable
             return q;
         }
 
-        var m = a.Mesh.GetHashCode().CompareTo(b.Mesh.GetHashCode());
+        var m = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
         if (m != 0)
         {
             return m;
         }
 
         var s = a.SubMesh.CompareTo(b.SubMesh);
-        return s != 0 ? s : LookKey(a.Material).CompareTo(LookKey(b.Material));
+        return s != 0 ? s : a.Material.Shader.CompareTo(b.Material.Shader);
     }
 
-    private static uint LookKey(Material m)
+    /// <summary>Copies that one instanced draw can serve: same mesh and shading, none mirrored.</summary>
+    private static bool SameRun(in DrawItem a, in DrawItem b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && a.SubMesh == b.SubMesh && !a.Mirrored && !b.Mirrored && !a.Mesh.HasColors
+        && a.Material.Shader == b.Material.Shader && a.Material.EffectiveRenderQueue == b.Material.EffectiveRenderQueue;
+
+    private static Matrix4x4 WithBottomRow(Matrix4x4 gpu, float x, float y, float z, float w)
     {
-        var c = GpuShader.ToRaylib(m.Color);
-        return ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | ((uint)m.Shader << 1);
+        gpu.M41 = x;
+        gpu.M42 = y;
+        gpu.M43 = z;
+        gpu.M44 = w;
+        return gpu;
     }
-
-    private static bool SameLook(in DrawItem a, in DrawItem b) =>
-        ReferenceEquals(a.Mesh, b.Mesh) && a.SubMesh == b.SubMesh && !a.Mirrored && !b.Mirrored
-        && a.Material.Shader == ShaderKind.Toon && b.Material.Shader == ShaderKind.Toon
-        && LookKey(a.Material) == LookKey(b.Material) && a.Material.EffectiveRenderQueue == b.Material.EffectiveRenderQueue;
 
     private static int ModeOf(Material m, bool premultiply) =>
         (m.Shader == ShaderKind.Toon ? 0 : 1) | (premultiply ? 4 : 0);
@@ -154,6 +161,7 @@ public sealed class WorldRenderer : IDisposable
 
         toonInstanced.SetMatrix("viewProj", viewProj);
         outline.SetMatrix("viewProj", viewProj);
+        outlineInstanced.SetMatrix("viewProj", viewProj);
     }
 
     private void Collect(RenderRegistry registry)
@@ -272,24 +280,43 @@ public sealed class WorldRenderer : IDisposable
     private void DrawOpaque()
     {
         opaque.Sort(byLook);
+        DrawRuns(opaque, silhouette: false);
+    }
+
+    /// <summary>Draws sorted items, one instanced draw per run of copies of a mesh.</summary>
+    private void DrawRuns(List<DrawItem> items, bool silhouette)
+    {
         var i = 0;
-        while (i < opaque.Count)
+        while (i < items.Count)
         {
             var run = 1;
-            while (i + run < opaque.Count && SameLook(opaque[i], opaque[i + run]))
+            while (i + run < items.Count && SameRun(items[i], items[i + run]))
             {
                 run++;
             }
 
-            if (run >= MinInstances)
+            if (run >= MinInstances && meshes.TryGet(items[i].Mesh, items[i].SubMesh, out var gpu))
             {
-                DrawInstanced(i, run);
+                EnsureInstanceBuffer(run);
+                for (var k = 0; k < run; k++)
+                {
+                    var m = items[i + k].Material;
+                    var c = silhouette ? m.GetColor(Material.AlwaysShowColorProperty) : m.Color;
+                    instanceBuffer[k] = WithBottomRow(items[i + k].GpuMatrix, c.R, c.G, c.B, c.A);
+                }
+
+                toonInstanced.SetInt("mode", silhouette ? 2 : ModeOf(items[i].Material, false));
+                toonInstanced.SetColor(EngineColor.White);
+                Raylib.DrawMeshInstanced(gpu, toonInstanced.Material, instanceBuffer, run);
+                stats.DrawCalls++;
+                stats.InstancedDraws++;
             }
             else
             {
                 for (var k = 0; k < run; k++)
                 {
-                    Draw(opaque[i + k], toon, ModeOf(opaque[i + k].Material, false), opaque[i + k].Material.Color);
+                    var m = items[i + k].Material;
+                    Draw(items[i + k], toon, silhouette ? 2 : ModeOf(m, false), silhouette ? m.GetColor(Material.AlwaysShowColorProperty) : m.Color);
                 }
             }
 
@@ -297,29 +324,12 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawInstanced(int start, int count)
+    private void EnsureInstanceBuffer(int count)
     {
-        var first = opaque[start];
-        if (!meshes.TryGet(first.Mesh, first.SubMesh, out var gpu))
-        {
-            return;
-        }
-
         if (instanceBuffer.Length < count)
         {
             instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
         }
-
-        for (var k = 0; k < count; k++)
-        {
-            instanceBuffer[k] = opaque[start + k].GpuMatrix;
-        }
-
-        toonInstanced.SetInt("mode", 0);
-        toonInstanced.SetColor(first.Material.Color);
-        Raylib.DrawMeshInstanced(gpu, toonInstanced.Material, instanceBuffer, count);
-        stats.DrawCalls++;
-        stats.InstancedDraws++;
     }
 
     private void DrawOutlines(EngineColor color)
@@ -329,16 +339,46 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
+        outlined.Sort(byLook);
         outline.SetColor(color);
+        outlineInstanced.SetColor(color);
         Rlgl.SetCullFace(0);
-        foreach (var item in outlined)
+        var i = 0;
+        while (i < outlined.Count)
         {
-            if (meshes.TryGet(item.Mesh, item.SubMesh, out var gpu))
+            var run = 1;
+            while (i + run < outlined.Count && SameRun(outlined[i], outlined[i + run]))
             {
-                outline.SetFloat("outlineWidth", item.Material.GetFloat(Material.OutlineProperty));
-                Raylib.DrawMesh(gpu, outline.Material, item.GpuMatrix);
-                stats.DrawCalls++;
+                run++;
             }
+
+            if (meshes.TryGet(outlined[i].Mesh, outlined[i].SubMesh, out var gpu))
+            {
+                if (run >= MinInstances)
+                {
+                    EnsureInstanceBuffer(run);
+                    for (var k = 0; k < run; k++)
+                    {
+                        var width = outlined[i + k].Material.GetFloat(Material.OutlineProperty);
+                        instanceBuffer[k] = WithBottomRow(outlined[i + k].GpuMatrix, width, 0f, 0f, 0f);
+                    }
+
+                    Raylib.DrawMeshInstanced(gpu, outlineInstanced.Material, instanceBuffer, run);
+                    stats.InstancedDraws++;
+                    stats.DrawCalls++;
+                }
+                else
+                {
+                    for (var k = 0; k < run; k++)
+                    {
+                        outline.SetFloat("outlineWidth", outlined[i + k].Material.GetFloat(Material.OutlineProperty));
+                        Raylib.DrawMesh(gpu, outline.Material, outlined[i + k].GpuMatrix);
+                        stats.DrawCalls++;
+                    }
+                }
+            }
+
+            i += run;
         }
 
         Rlgl.SetCullFace(1);
@@ -351,17 +391,11 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
+        alwaysShow.Sort(byLook);
         Rlgl.DisableDepthTest();
-        foreach (var item in alwaysShow)
-        {
-            Draw(item, toon, 2, item.Material.GetColor(Material.AlwaysShowColorProperty));
-        }
-
+        DrawRuns(alwaysShow, silhouette: true);
         Rlgl.EnableDepthTest();
-        foreach (var item in alwaysShow)
-        {
-            Draw(item, toon, ModeOf(item.Material, false), item.Material.Color);
-        }
+        DrawRuns(alwaysShow, silhouette: false);
     }
 
     private void DrawTransparent()
