@@ -69,15 +69,17 @@ public sealed class GameWindow
                 RenderDemoScene.Build(world);
             }
 
+            Action step = () => StepWorld(world);
+            Action draw = () => DrawWorld(world, renderer);
             var frame = 0;
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
                 var last = options.Frames is { } n && frame >= n;
                 var f12 = HandleWindowKeys();
-                Guard("frame", () => StepWorld(world));
+                Guard("frame", step);
                 Raylib.BeginDrawing();
-                Guard("render", () => DrawWorld(world, renderer));
+                Guard("render", draw);
                 banner.Draw(Raylib.GetScreenWidth());
                 if (f12)
                 {

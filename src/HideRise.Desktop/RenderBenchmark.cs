@@ -13,7 +13,7 @@ public static class RenderBenchmark
 {
     /// <param name="SubmitMs">Mean time to step the world and issue the draws (llvmpipe shades vertices here).</param>
     /// <param name="PresentMs">Mean time in EndDrawing: rasterising and presenting.</param>
-    public sealed record Result(double Fps, double P50Ms, double P99Ms, int Frames, int MeshRenderers, RenderStats Stats, double SubmitMs, double PresentMs);
+    public sealed record Result(double Fps, double P50Ms, double P99Ms, int Frames, int MeshRenderers, RenderStats Stats, double SubmitMs, double PresentMs, int Gen0Collections);
 
     /// <summary>Null (with the reason in <paramref name="skipReason"/>) when no window can be opened here.</summary>
     public static Result? Run(double warmupSeconds, double seconds, int width, int height, out string? skipReason)
@@ -42,6 +42,7 @@ public static class RenderBenchmark
             var clock = Stopwatch.StartNew();
             var last = clock.Elapsed.TotalSeconds;
             var measureFrom = warmupSeconds;
+            var gcAtStart = -1;
             double cpuMs = 0, swapMs = 0;
             var frames = 0;
             while (!Raylib.WindowShouldClose())
@@ -58,6 +59,7 @@ public static class RenderBenchmark
                 var now = clock.Elapsed.TotalSeconds;
                 if (now >= measureFrom)
                 {
+                    gcAtStart = gcAtStart < 0 ? GC.CollectionCount(0) : gcAtStart;
                     times.Add((now - last) * 1000.0);
                 }
 
@@ -78,7 +80,8 @@ public static class RenderBenchmark
                 count,
                 renderer.Stats,
                 cpuMs / frames,
-                swapMs / frames);
+                swapMs / frames,
+                GC.CollectionCount(0) - gcAtStart);
         }
         finally
         {

@@ -10,7 +10,7 @@ internal sealed class DemoOrbit : Behaviour
 
     public float Yaw { get; set; } = 20f;
 
-    public float Swing { get; set; } = 12f;
+    public float Swing { get; set; } = 8f;
 
     protected override void Update() =>
         Transform.LocalRotation = MathUtil.Euler(Pitch, Yaw + (Swing * MathF.Sin(World.Clock.Time * 0.3f)), 0f);

@@ -244,7 +244,7 @@ public static class RenderDemoScene
     private static void BuildCamera(World world)
     {
         var pivot = new GameObject(world, "CameraPivot", active: false);
-        pivot.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        pivot.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
         pivot.AddComponent<DemoOrbit>();
         pivot.SetActive(true);
 
@@ -257,7 +257,7 @@ public static class RenderDemoScene
         var vc = rig.AddComponent<VirtualCamera>();
         vc.Follow = pivot.Transform;
         vc.Target = camera;
-        vc.Distance = 36f;
+        vc.Distance = 40f;
         vc.FieldOfView = 52f;
         rig.SetActive(true);
     }
