@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using HideRise.Engine.Core;
 using HideRise.Engine.Rendering;
 using Raylib_cs;
@@ -13,7 +14,7 @@ namespace HideRise.Desktop.Rendering;
 /// Draws a world's registry: opaque geometry (static batches merged, repeated props instanced), outlines,
 /// see-through silhouettes, transparent geometry far to near, then lines, puffs and world text.
 /// </summary>
-public sealed class WorldRenderer : IDisposable
+public sealed unsafe class WorldRenderer : IDisposable
 {
     /// <summary>Fewer copies than this of one mesh are drawn one by one.</summary>
     public const int MinInstances = 2;
@@ -117,7 +118,7 @@ public sealed class WorldRenderer : IDisposable
         }
 
         var s = a.SubMesh.CompareTo(b.SubMesh);
-        return s != 0 ? s : a.Material.Shader.CompareTo(b.Material.Shader);
+        return s != 0 ? s : ((int)a.Material.Shader).CompareTo((int)b.Material.Shader);
     }
 
     /// <summary>Copies that one instanced draw can serve: same mesh and shading, none mirrored.</summary>
@@ -279,7 +280,7 @@ public sealed class WorldRenderer : IDisposable
 
     private void DrawOpaque()
     {
-        opaque.Sort(byLook);
+        CollectionsMarshal.AsSpan(opaque).Sort(byLook);
         DrawRuns(opaque, silhouette: false);
     }
 
@@ -307,7 +308,7 @@ public sealed class WorldRenderer : IDisposable
 
                 toonInstanced.SetInt("mode", silhouette ? 2 : ModeOf(items[i].Material, false));
                 toonInstanced.SetColor(EngineColor.White);
-                Raylib.DrawMeshInstanced(gpu, toonInstanced.Material, instanceBuffer, run);
+                DrawInstances(gpu, toonInstanced.Material, run);
                 stats.DrawCalls++;
                 stats.InstancedDraws++;
             }
@@ -321,6 +322,15 @@ public sealed class WorldRenderer : IDisposable
             }
 
             i += run;
+        }
+    }
+
+    /// <summary>Through a pointer: the array overload copies the buffer on every call.</summary>
+    private void DrawInstances(RlMesh gpu, Raylib_cs.Material material, int count)
+    {
+        fixed (Matrix4x4* p = instanceBuffer)
+        {
+            Raylib.DrawMeshInstanced(gpu, material, p, count);
         }
     }
 
@@ -339,7 +349,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
-        outlined.Sort(byLook);
+        CollectionsMarshal.AsSpan(outlined).Sort(byLook);
         outline.SetColor(color);
         outlineInstanced.SetColor(color);
         Rlgl.SetCullFace(0);
@@ -363,7 +373,7 @@ public sealed class WorldRenderer : IDisposable
                         instanceBuffer[k] = WithBottomRow(outlined[i + k].GpuMatrix, width, 0f, 0f, 0f);
                     }
 
-                    Raylib.DrawMeshInstanced(gpu, outlineInstanced.Material, instanceBuffer, run);
+                    DrawInstances(gpu, outlineInstanced.Material, run);
                     stats.InstancedDraws++;
                     stats.DrawCalls++;
                 }
@@ -391,7 +401,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
-        alwaysShow.Sort(byLook);
+        CollectionsMarshal.AsSpan(alwaysShow).Sort(byLook);
         Rlgl.DisableDepthTest();
         DrawRuns(alwaysShow, silhouette: true);
         Rlgl.EnableDepthTest();
@@ -405,7 +415,7 @@ public sealed class WorldRenderer : IDisposable
             return;
         }
 
-        transparent.Sort(farToNear);
+        CollectionsMarshal.AsSpan(transparent).Sort(farToNear);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var item in transparent)
         {
