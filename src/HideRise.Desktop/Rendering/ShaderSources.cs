@@ -44,13 +44,16 @@ internal static class ShaderSources
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(mat3(model) * vertexNormal);
+            fragNormal = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             fragColor = tint;
             gl_Position = viewProj * world;
         }
         """;
 
-    /// <summary>Instanced outlines; the bottom row's first entry carries the outline width.</summary>
+    /// <summary>
+    /// Instanced outlines; the bottom row's first entry carries the outline width. Normals are divided by the
+    /// squared axis scales, the exact inverse transpose for rotation-and-scale matrices.
+    /// </summary>
     public const string OutlineInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -62,7 +65,7 @@ internal static class ShaderSources
             float width = model[0][3];
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(model) * vertexNormal);
+            vec3 n = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             gl_Position = viewProj * vec4(world.xyz + n * width, 1.0);
         }
         """;
