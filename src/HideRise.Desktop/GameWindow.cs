@@ -36,6 +36,10 @@ public sealed class GameWindow
         foreach (var early in world.Log.Recent)
         {
             logFile.WriteLine(early);
+            if (early.StartsWith("ERROR ", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine(early);
+            }
         }
 
         world.Log.AddSink(line =>
