@@ -81,6 +81,7 @@ public sealed class NavMeshAgent : Behaviour
             if (IsActiveAndEnabled)
             {
                 ClearPath();
+                hasDestination = false;
                 EnsureMesh(force: true);
             }
         }
@@ -251,8 +252,15 @@ public sealed class NavMeshAgent : Behaviour
         var step = velocity * dt;
         if (clampToTarget)
         {
+            // Never run past the path's end or a link's start.
             var toTarget = Flat(target - simPosition);
-            if (step.LengthSquared() >= toTarget.LengthSquared() && Vector3.Dot(step, toTarget) > 0f)
+            var dist = toTarget.Length();
+            if (dist < 1e-4f)
+            {
+                step = Vector3.Zero;
+                velocity = Vector3.Zero;
+            }
+            else if (Vector3.Dot(step, toTarget) >= dist * dist)
             {
                 step = toTarget;
             }
@@ -262,6 +270,8 @@ public sealed class NavMeshAgent : Behaviour
         {
             MoveAlongSurface(simPosition + step);
         }
+
+        ResolveOverlaps();
 
         ReachCorners();
         CheckBlocked(dt);
@@ -479,7 +489,7 @@ public sealed class NavMeshAgent : Behaviour
                 continue;
             }
 
-            push += Repel(offset, v - new Vector2(other.velocity.X, other.velocity.Z), v, minDist) * weight;
+            push += Repel(offset, v - new Vector2(other.velocity.X, other.velocity.Z), v, minDist, null) * weight;
         }
 
         foreach (var obstacle in World.Navigation.Obstacles)
@@ -498,7 +508,15 @@ public sealed class NavMeshAgent : Behaviour
                 offset = Vector2.Normalize(offset) * 1e-3f;
             }
 
-            push += Repel(offset, v, v, Radius);
+            // Go round on the side the agent is already on, so a flat face does not make it dither.
+            Vector2? side = null;
+            if (v.LengthSquared() > 1e-8f)
+            {
+                var right = Vector2.Normalize(new Vector2(v.Y, -v.X));
+                side = Vector2.Dot(me - obstacle.CenterXz, right) >= 0f ? right : -right;
+            }
+
+            push += Repel(offset, v, v, Radius, side);
         }
 
         var result = v + (push * Speed);
@@ -511,8 +529,57 @@ public sealed class NavMeshAgent : Behaviour
         return new Vector3(result.X, 0f, result.Y);
     }
 
+    /// <summary>Pushes the agent out of obstacles and out of agents it gives way to.</summary>
+    private void ResolveOverlaps()
+    {
+        var me = new Vector2(simPosition.X, simPosition.Z);
+        var correction = Vector2.Zero;
+        foreach (var other in World.Navigation.Agents)
+        {
+            if (other == this || other.mesh != mesh || other.poly < 0 || other.onLink)
+            {
+                continue;
+            }
+
+            var weight = other.AvoidancePriority < AvoidancePriority ? 1f : other.AvoidancePriority == AvoidancePriority ? 0.5f : 0f;
+            var offset = me - new Vector2(other.simPosition.X, other.simPosition.Z);
+            var minDist = Radius + other.Radius;
+            var dist = offset.Length();
+            if (weight > 0f && dist < minDist)
+            {
+                correction += OutDirection(offset, dist) * ((minDist - dist) * weight);
+            }
+        }
+
+        foreach (var obstacle in World.Navigation.Obstacles)
+        {
+            var closest = obstacle.ClosestPoint(me, out var distance);
+            if (distance < Radius)
+            {
+                var offset = me - closest;
+                correction += OutDirection(offset, offset.Length()) * (Radius - distance);
+            }
+        }
+
+        if (correction.LengthSquared() > 1e-10f)
+        {
+            MoveAlongSurface(simPosition + new Vector3(correction.X, 0f, correction.Y));
+        }
+    }
+
+    private Vector2 OutDirection(Vector2 offset, float length)
+    {
+        if (length > 1e-5f)
+        {
+            return offset / length;
+        }
+
+        var v = new Vector2(velocity.X, velocity.Z);
+        return v.LengthSquared() > 1e-8f ? Vector2.Normalize(new Vector2(v.Y, -v.X)) : Vector2.UnitX;
+    }
+
     /// <summary>Steering (in units of speed) away from something at <paramref name="offset"/> moving at relative velocity <paramref name="relative"/>.</summary>
-    private static Vector2 Repel(Vector2 offset, Vector2 relative, Vector2 own, float minDist)
+    private static Vector2 Repel(Vector2 offset, Vector2 relative, Vector2 own, float minDist, Vector2? preferredSide)
     {
         var push = Vector2.Zero;
         var dist = offset.Length();
@@ -542,7 +609,11 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         Vector2 side;
-        if (cd > 1e-3f)
+        if (preferredSide is { } preferred)
+        {
+            side = preferred;
+        }
+        else if (cd > 1e-3f)
         {
             side = closest / cd;
         }

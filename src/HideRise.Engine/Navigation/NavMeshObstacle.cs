@@ -21,6 +21,15 @@ public sealed class NavMeshObstacle : Behaviour
     /// <summary>Capsule radius.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    internal Vector2 CenterXz
+    {
+        get
+        {
+            var center = Transform.TransformPoint(Center);
+            return new Vector2(center.X, center.Z);
+        }
+    }
+
     /// <summary>Nearest point of the obstacle's footprint to <paramref name="p"/> (x/z) and the distance to it; inside gives 0.</summary>
     internal Vector2 ClosestPoint(Vector2 p, out float distance)
     {
