@@ -494,6 +494,11 @@ public sealed class NavMeshAgent : Behaviour
 
         foreach (var obstacle in World.Navigation.ObstacleList)
         {
+            if (obstacle.GameObject == GameObject)
+            {
+                continue;
+            }
+
             var closest = obstacle.ClosestPoint(me, out var distance);
             if (distance > range)
             {
@@ -553,6 +558,11 @@ public sealed class NavMeshAgent : Behaviour
 
         foreach (var obstacle in World.Navigation.ObstacleList)
         {
+            if (obstacle.GameObject == GameObject)
+            {
+                continue;
+            }
+
             var closest = obstacle.ClosestPoint(me, out var distance);
             if (distance < Radius)
             {

@@ -206,5 +206,11 @@ public class NavMeshAgentTests
         agent.Enabled = true;
         Assert.True(agent.Warp(new Vector3(3, 0.5f, 4)));
         Assert.Equal(new Vector3(3, 0, 4), agent.Transform.Position);
+
+        // A failed sample's point (at infinity) sends nobody anywhere.
+        Assert.False(agent.SetDestination(new Vector3(float.PositiveInfinity)));
+        Assert.False(agent.HasPath);
+        world.Run(1f);
+        Assert.Equal(new Vector3(3, 0, 4), agent.Transform.Position);
     }
 }
