@@ -90,14 +90,16 @@ public sealed class NavigationSuite : IBenchSuite
 
         var gen0 = GC.CollectionCount(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         for (var f = 0; f < frames; f++)
         {
             Frame(f);
         }
 
-        report.Figure("nav_agents15_frame_us", watch.Elapsed.TotalMicroseconds / frames, "us");
-        report.Figure("nav_agents_alloc_bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames, "B");
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        report.Figure("nav_agents15_frame_us", elapsed.TotalMicroseconds / frames, "us");
+        report.Figure("nav_agents_alloc_bytes_per_frame", allocated / (double)frames, "B");
         report.Figure("nav_agents_gen0", GC.CollectionCount(0) - gen0, "");
     }
 
@@ -158,7 +160,7 @@ public sealed class NavigationSuite : IBenchSuite
         report.Figure("nav_raycast_hit_share", hits / (double)((rounds + 2) * rays.Count), "");
     }
 
-    /// <summary>One frame: a search from the seeker, then for each bot 41 rays and 41 path lengths.</summary>
+    /// <summary>One frame: a search from the seeker, then for each bot 41 rays and 41 path lengths. The warm-up outlasts JIT tiering.</summary>
     private static void MeasureFlee(BenchReport report, NavMesh mesh, Random random)
     {
         const int frames = 300;
@@ -166,7 +168,7 @@ public sealed class NavigationSuite : IBenchSuite
         var bots = new Vector3[Bots];
         var times = new double[frames];
         var checksum = 0f;
-        for (var frame = -20; frame < frames; frame++)
+        for (var frame = -400; frame < frames; frame++)
         {
             var seeker = RandomPoint(mesh, random);
             for (var b = 0; b < Bots; b++)

@@ -149,6 +149,26 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Agent_WithAutoTraverse_CrossesTheLinkByItself()
+    {
+        var world = WorldWith(NavFixtures.Platform());
+        var agent = Spawn(world, new Vector3(14, 2, 1));
+        var goal = new Vector3(13, 0, 7);
+        agent.SetDestination(goal);
+
+        var sawLink = false;
+        for (var i = 0; i < 300; i++)
+        {
+            world.Step(Frame);
+            sawLink |= agent.IsOnOffMeshLink;
+        }
+
+        Assert.True(sawLink);
+        Assert.False(agent.IsOnOffMeshLink);
+        Assert.True(Flat(agent.Transform.Position, goal) < 0.1f);
+    }
+
+    [Fact]
     public void Agent_ClimbsTheRamp_FollowingTheMeshHeight()
     {
         var world = WorldWith(NavFixtures.Platform());
