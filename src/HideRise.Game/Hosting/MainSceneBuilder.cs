@@ -144,6 +144,7 @@ public static class MainSceneBuilder
         virtualCamera.Follow = pivot.Transform;
         virtualCamera.Distance = CameraDistance;
         virtualCamera.Damping = 0.08f;
+        virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider;
         var lens = rig.AddComponent<VirtualCameraLens>();
         lens.Camera = virtualCamera;
 
