@@ -1,6 +1,7 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Model;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -39,8 +40,31 @@ public static class PoolTemplates
             return new PoolObjectSetting(parent => Make<MapBoosterController>(world, kind + "Booster", parent, b => b.curBoosterType = kind), 4);
         }
 
+        if (ModelSetting(world, id) is { } model)
+        {
+            return model;
+        }
+
         var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;
         return new PoolObjectSetting(parent => Make<PooledObject>(world, "Pooled" + id, parent), count);
+    }
+
+    /// <summary>Pool 0 holds disguise models; 5–13 the character looks the toon records name.</summary>
+    private static PoolObjectSetting? ModelSetting(World world, int id)
+    {
+        if (id == GameplayConstant.StaticObjectPoolId)
+        {
+            return new PoolObjectSetting(parent => ModelFactory.BuildStatic(world, parent), 3);
+        }
+
+        if (ModelLooks.Toon(id) is { } toon)
+        {
+            return new PoolObjectSetting(parent => ModelFactory.BuildToon(world, parent, toon), 3);
+        }
+
+        return ModelLooks.Seeker(id) is { } seeker
+            ? new PoolObjectSetting(parent => ModelFactory.BuildSeeker(world, parent, seeker), 2)
+            : null;
     }
 
     private static GameObject Child(PoolableObjectController owner, string name) =>
