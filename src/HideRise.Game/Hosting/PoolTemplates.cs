@@ -1,6 +1,7 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Model;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -37,6 +38,16 @@ public static class PoolTemplates
         {
             var kind = id == GameplayConstant.HintItemPoolId ? BoosterType.Hint : BoosterType.Speed;
             return new PoolObjectSetting(parent => Make<MapBoosterController>(world, kind + "Booster", parent, b => b.curBoosterType = kind), 4);
+        }
+
+        if (id == GameplayConstant.StaticObjectPoolId)
+        {
+            return new PoolObjectSetting(parent => Make<StaticModelController>(world, "StaticModel", parent), 2);
+        }
+
+        if (id >= FirstModelPoolId && id <= LastModelPoolId)
+        {
+            return new PoolObjectSetting(parent => Make<ToonAnimModelController>(world, "Model" + id, parent), 2);
         }
 
         var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;

@@ -154,7 +154,7 @@ public sealed partial class GameManager
     public void OnPlayerHide()
     {
         var player = PlayerController.Ins;
-        player?.hidePlace?.OnHiderHide(player, player.ShowHideTime);
+        player?.hidePlace?.OnHiderHide(player, player.UpdateHidePlaceTime);
     }
 
     public void OnPlayerCloseDoor() => PlayerController.Ins?.hidePlace?.CloseDoor();
