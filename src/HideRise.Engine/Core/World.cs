@@ -42,7 +42,7 @@ public sealed class World
         Clock = new GameClock();
         Random = new GameRandom(options.Seed);
         Routines = new RoutineScheduler(Clock);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Log);
         Scenes = new SceneManager(this);
         Resources = new ResourceLoader(Log, options.ContentRoot ?? ResourceLoader.DefaultContentRoot);
         Store = options.StorePath != null ? new KeyValueStore(Log, options.StorePath) : new KeyValueStore(Log);
