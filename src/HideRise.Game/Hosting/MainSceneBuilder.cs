@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Physics;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
@@ -36,6 +37,10 @@ public static class MainSceneBuilder
         var canvas = Add<CanvasManager>(world, "Canvas", root);
 
         var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var cabin = elevator.AddComponent<BoxCollider>();
+        cabin.IsTrigger = true;
+        cabin.Size = DesignerValues.ElevatorVolumeSize;
+        cabin.Center = new Vector3(0f, DesignerValues.ElevatorVolumeSize.Y / 2f, -DesignerValues.ElevatorVolumeSize.Z / 2f);
         var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
         elevatorPos.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
         var doorPanel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player;
 
 namespace HideRise.Game.Hosting;
 
-/// <summary>Builds the player's toon: model holder, camera pivot, texts over the head and the puff.</summary>
+/// <summary>Builds the player's toon: its capsule, model holder, camera pivot, texts over the head and the puff.</summary>
 public static class PlayerBuilder
 {
     public static PlayerController Build(World world, GameObject parent)
@@ -16,6 +17,10 @@ public static class PlayerBuilder
             Layer = Layers.NameToLayer("Toon"),
         };
         go.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
+        var capsule = go.AddComponent<CharacterController>();
+        capsule.Radius = DesignerValues.PlayerRadius;
+        capsule.Height = DesignerValues.PlayerHeight;
+        capsule.Center = new Vector3(0f, DesignerValues.PlayerHeight / 2f, 0f);
         var player = go.AddComponent<PlayerController>();
         player.modelParent = new GameObject(world, "ModelParent", go.Transform).Transform;
         player.camFollowTarget = new GameObject(world, "CamFollowTarget", go.Transform).Transform;

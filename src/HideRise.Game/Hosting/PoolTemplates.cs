@@ -1,6 +1,5 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Gameplay.Manager;
-using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Model;
 using HideRise.Game.Gameplay.Pool;
 
@@ -26,18 +25,18 @@ public static class PoolTemplates
     {
         if (id == GameplayConstant.MachinePoolId)
         {
-            return new PoolObjectSetting(parent => Make<MachineController>(world, "Machine", parent, m => m.tutorialArrow = Child(m, "TutorialArrow")), 6);
+            return new PoolObjectSetting(parent => InteractableTemplates.Machine(world, parent), 6);
         }
 
         if (id == GameplayConstant.ItemPoolId)
         {
-            return new PoolObjectSetting(parent => Make<CollectItemController>(world, "Valve", parent, v => v.tutorialArrow = Child(v, "TutorialArrow")), 8);
+            return new PoolObjectSetting(parent => InteractableTemplates.Valve(world, parent), 8);
         }
 
         if (id == GameplayConstant.HintItemPoolId || id == GameplayConstant.SpeedItemPoolId)
         {
             var kind = id == GameplayConstant.HintItemPoolId ? BoosterType.Hint : BoosterType.Speed;
-            return new PoolObjectSetting(parent => Make<MapBoosterController>(world, kind + "Booster", parent, b => b.curBoosterType = kind), 4);
+            return new PoolObjectSetting(parent => InteractableTemplates.Booster(world, parent, kind), 4);
         }
 
         if (id == GameplayConstant.StaticObjectPoolId)
@@ -53,9 +52,6 @@ public static class PoolTemplates
         var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;
         return new PoolObjectSetting(parent => Make<PooledObject>(world, "Pooled" + id, parent), count);
     }
-
-    private static GameObject Child(PoolableObjectController owner, string name) =>
-        new(owner.World, name, owner.Transform, active: false);
 
     private static T Make<T>(World world, string name, Transform parent, Action<T>? configure = null)
         where T : PoolableObjectController, new()

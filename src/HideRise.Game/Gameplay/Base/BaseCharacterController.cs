@@ -2,6 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
+using HideRise.Engine.Tweening;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
@@ -39,6 +40,7 @@ public abstract class BaseCharacterController : PoolableObjectController
     protected bool isDead;
     protected int curHealth;
     protected bool canBeAttack;
+    protected Tween? textTween;
 
     public bool IsMoving => moveController != null && moveController.IsMoving();
 
@@ -181,28 +183,32 @@ public abstract class BaseCharacterController : PoolableObjectController
     /// <summary>Shows or hides the character through walls.</summary>
     public abstract void BoosterSeeThroughWall(bool isOn);
 
-    /// <summary>Pops the comment bubble up with <paramref name="text"/>; it closes by itself 2 s later.</summary>
+    /// <summary>Pops the comment bubble up with <paramref name="text"/>; it closes by itself 2 s after popping up.</summary>
     public void ShowText(string text)
     {
+        // Also drops an earlier bubble's pending close.
         CancelInvoke();
         if (commentText != null)
         {
             commentText.Text = text;
         }
 
-        if (textBox != null)
+        if (textBox == null)
         {
-            textBox.LocalScale = Vector3.One;
+            return;
         }
 
-        Invoke(TurnOffText, TextPopTime + TextShowTime);
+        textBox.LocalScale = Vector3.Zero;
+        textTween?.Kill();
+        textTween = textBox.TweenScale(1f, TextPopTime).SetEase(Ease.OutBack).OnComplete(() => Invoke(TurnOffText, TextShowTime));
     }
 
     public void TurnOffText()
     {
         if (textBox != null)
         {
-            textBox.LocalScale = Vector3.Zero;
+            textTween?.Kill();
+            textTween = textBox.TweenScale(0f, TextPopTime).SetEase(Ease.InBack);
         }
     }
 

@@ -317,8 +317,13 @@ public sealed class CharacterManager : Behaviour
     private bool IsInSight(Vector3 origin, Vector3 target)
     {
         var direction = target - origin;
-        _ = checkLayer;
-        return direction.LengthSquared() >= 0f;
+        if (!World.Physics.Raycast(origin, direction, SightRayLength, checkLayer, out var hit))
+        {
+            return true;
+        }
+
+        // An obstacle at or behind the hider does not hide it.
+        return direction.Length() <= Vector3.Distance(hit.Point, origin);
     }
 
     private BaseCharacterController? TakeCharacter(int poolId, string what)
