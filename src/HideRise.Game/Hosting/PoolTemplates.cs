@@ -1,6 +1,5 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Gameplay.Manager;
-using HideRise.Game.Gameplay.Model;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -11,6 +10,9 @@ public static class PoolTemplates
     /// <summary>Pool ids 5 to 13 hold the character models named by the toon records.</summary>
     public const int FirstModelPoolId = 5;
     public const int LastModelPoolId = 13;
+
+    /// <summary>Pool ids from here to <see cref="LastModelPoolId"/> hold seeker models.</summary>
+    public const int FirstSeekerModelPoolId = 11;
 
     public static void AddAll(PoolManager pool)
     {
@@ -41,12 +43,14 @@ public static class PoolTemplates
 
         if (id == GameplayConstant.StaticObjectPoolId)
         {
-            return new PoolObjectSetting(parent => Make<StaticModelController>(world, "StaticModel", parent), 2);
+            return new PoolObjectSetting(parent => SimpleModelTemplates.Disguise(world, parent), 2);
         }
 
         if (id >= FirstModelPoolId && id <= LastModelPoolId)
         {
-            return new PoolObjectSetting(parent => Make<ToonAnimModelController>(world, "Model" + id, parent), 2);
+            return id >= FirstSeekerModelPoolId
+                ? new PoolObjectSetting(parent => SimpleModelTemplates.Seeker(world, parent, id - FirstSeekerModelPoolId), 2)
+                : new PoolObjectSetting(parent => SimpleModelTemplates.Toon(world, parent, id - FirstModelPoolId), 2);
         }
 
         var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;
