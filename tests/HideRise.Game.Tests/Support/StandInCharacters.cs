@@ -120,6 +120,8 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
 
     public int BotId => ExtraParm.Length > 2 ? (int)ExtraParm[2] : -1;
 
+    public int MachineCompleteCount { get; private set; }
+
     public override Team GetTeam() => Team.Toon;
 
     public override void OnHit()
@@ -191,9 +193,7 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
     {
     }
 
-    public void OnMachineComplete()
-    {
-    }
+    public void OnMachineComplete() => MachineCompleteCount++;
 
     public int GetInstantId() => GameObject.InstanceId;
 }
