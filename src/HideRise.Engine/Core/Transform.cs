@@ -217,6 +217,18 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Moves this transform to a position among its siblings (clamped to the valid range).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+
+        Parent.children.Remove(this);
+        Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+    }
+
     public Transform? Find(string name)
     {
         foreach (var c in children)

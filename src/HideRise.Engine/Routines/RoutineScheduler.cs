@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> started = new();
     private readonly List<DelayedCall> calls = new();
     private bool resuming;
+    private long nextCallOrder;
 
     internal RoutineScheduler(GameClock clock)
     {
@@ -72,7 +73,7 @@ public sealed class RoutineScheduler
     }
 
     internal void Invoke(Behaviour owner, Action method, float delay) =>
-        calls.Add(new DelayedCall(owner, method, clock.TimeExact + Math.Max(0f, delay)));
+        calls.Add(new DelayedCall(owner, method, clock.TimeExact + Math.Max(0f, delay), nextCallOrder++));
 
     internal void CancelInvokes(Behaviour owner, Action? method)
     {
@@ -128,10 +129,13 @@ public sealed class RoutineScheduler
     private void FireDueCalls()
     {
         var now = clock.TimeExact;
+        // Calls scheduled while firing wait for the next frame, so a call that re-schedules itself
+        // with no delay cannot spin forever.
+        var scheduledBefore = nextCallOrder;
         for (var i = 0; i < calls.Count;)
         {
             var c = calls[i];
-            if (c.DueAt <= now + 1e-6)
+            if (c.DueAt <= now + 1e-6 && c.Order < scheduledBefore)
             {
                 calls.RemoveAt(i);
                 if (!c.Owner.GameObject.IsDestroyed)
@@ -233,5 +237,5 @@ public sealed class RoutineScheduler
         return false;
     }
 
-    private readonly record struct DelayedCall(Behaviour Owner, Action Method, double DueAt);
+    private readonly record struct DelayedCall(Behaviour Owner, Action Method, double DueAt, long Order);
 }

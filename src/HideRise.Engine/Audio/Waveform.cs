@@ -1,0 +1,9 @@
+namespace HideRise.Engine.Audio;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+}

@@ -1,0 +1,20 @@
+namespace HideRise.Engine.Input;
+
+/// <summary>Gamepad buttons by position (South is the bottom face button).</summary>
+public enum GamepadButton
+{
+    South,
+    East,
+    West,
+    North,
+    LeftShoulder,
+    RightShoulder,
+    Select,
+    Start,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+    LeftStick,
+    RightStick,
+}

@@ -1,0 +1,8 @@
+namespace HideRise.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
