@@ -18,6 +18,9 @@ namespace HideRise.Game.Gameplay.Model;
 /// </summary>
 public static class ModelFactory
 {
+    /// <summary>Dark rim round the characters, in metres, so they read against any floor.</summary>
+    public const float OutlineWidth = 0.03f;
+
     private static readonly Color ink = ModelLooks.Hex("#1E1E2A");
     private static readonly Color blush = ModelLooks.Hex("#FF8FA3");
     private static readonly Color ivory = ModelLooks.Hex("#EDE6D6");
@@ -89,7 +92,7 @@ public static class ModelFactory
             .Add(P.Sphere, V(0.55f, 1.05f, 0f), V(0.42f, 0.42f, 0.42f), look.Accent))));
         renderers.Add(Draw(head, Cached(key + "Head", m => SeekerHead(m, look))));
         var eyes = Node(world, "Eyes", head, Vector3.Zero);
-        var glow = Draw(eyes, Cached("SeekerEyes", m => m
+        var glow = Draw(eyes, outline: 0f, mesh: Cached("SeekerEyes", m => m
             .Add(P.Sphere, V(-0.14f, 0.22f, 0.32f), V(0.17f, 0.075f, 0.05f), Color.White, Deg(0f, 0f, -15f))
             .Add(P.Sphere, V(0.14f, 0.22f, 0.32f), V(0.17f, 0.075f, 0.05f), Color.White, Deg(0f, 0f, 15f))));
         glow.Material = new Material(ShaderKind.Unlit, look.Eyes, "SeekerEyes");
@@ -138,11 +141,12 @@ public static class ModelFactory
         return t;
     }
 
-    private static MeshRenderer Draw(Transform bone, Mesh mesh)
+    private static MeshRenderer Draw(Transform bone, Mesh mesh, float outline = OutlineWidth)
     {
         var r = bone.GameObject.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = new Material(ShaderKind.Toon, Color.White, mesh.Name);
+        r.Material.SetFloat(Material.OutlineProperty, outline);
         return r;
     }
 
