@@ -10,7 +10,6 @@ using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map.Authoring;
 using HideRise.Game.Gameplay.Map.Building;
-using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -53,8 +52,8 @@ public static class MainSceneBuilder
         var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
         elevatorPos.Transform.LocalPosition = ElevatorLayout.ElevatorPos;
 
-        var player = Add<PlayerController>(world, "Player", root);
-        player.Transform.Position = ElevatorLayout.HiderSpawnPoints[ElevatorLayout.PlayerSpawnIndex];
+        characters.hiderSpawnPos = ElevatorSpawnPoints(world, elevator);
+        var player = PlayerBuilder.Build(world, root);
 
         var (camController, lens) = BuildCamera(world, root, player.Transform);
         BuildSun(world, root);
@@ -164,6 +163,19 @@ public static class MainSceneBuilder
         light.Color = new Color(1f, 0.97f, 0.9f);
         light.Intensity = 1f;
         world.Render.Sun = light;
+    }
+
+    private static Transform[] ElevatorSpawnPoints(World world, GameObject elevator)
+    {
+        var points = ElevatorLayout.HiderSpawnPoints;
+        var made = new Transform[points.Count];
+        for (var i = 0; i < points.Count; i++)
+        {
+            made[i] = new GameObject(world, "HiderSpawn" + i, elevator.Transform).Transform;
+            made[i].LocalPosition = points[i];
+        }
+
+        return made;
     }
 
     private static T Add<T>(World world, string name, GameObject root)
