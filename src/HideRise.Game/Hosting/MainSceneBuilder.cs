@@ -26,9 +26,9 @@ public static class MainSceneBuilder
     public const float CameraDistance = 7f;
     public const float CameraPitch = 28f;
 
-    public static readonly Color ElevatorFloorColor = new(0.42f, 0.45f, 0.52f);
-    public static readonly Color ElevatorWallColor = new(0.78f, 0.8f, 0.86f);
-    public static readonly Color ElevatorDoorColor = new(0.85f, 0.72f, 0.3f);
+    public static readonly Color ElevatorFloorColor = new(0.46f, 0.36f, 0.3f);
+    public static readonly Color ElevatorWallColor = new(0.72f, 0.7f, 0.82f);
+    public static readonly Color ElevatorDoorColor = new(0.55f, 0.62f, 0.72f);
 
     public static MainScene Build(World world)
     {
