@@ -19,9 +19,9 @@ namespace HideRise.Engine.Core;
 /// Everything one running game owns: its clock, random generator, routines, tweens, scenes, physics,
 /// navigation, input, audio and storage. Nothing here is static, so every test can build a fresh world.
 /// <para>
-/// One frame (<see cref="Step"/>): input and its UI pointer events → scene and resource loads → pending start hooks → fixed steps
-/// (fixed-step hooks, then physics and trigger events) → start hooks → updates → routines and delayed
-/// calls → late updates → tweens → audio → the store's write. Rendering is the host's, after the step.
+/// One frame (<see cref="Step"/>): input and its UI pointer events → scene and resource loads → pending
+/// start hooks → fixed steps (fixed-step hooks, then physics and trigger events) → start hooks → updates →
+/// routines and delayed calls → late updates → tweens → audio → the store's write. Rendering is the host's, after the step.
 /// </para>
 /// </summary>
 public sealed class World

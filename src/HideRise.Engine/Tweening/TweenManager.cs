@@ -21,7 +21,7 @@ public sealed class TweenManager
         this.log = log;
     }
 
-    /// <summary>Tweens alive and playing on their own (not counting those inside sequences).</summary>
+    /// <summary>Live tweens, paused ones included; tweens inside sequences count as part of their sequence.</summary>
     public int ActiveCount
     {
         get
@@ -75,7 +75,7 @@ public sealed class TweenManager
     /// <summary>An empty sequence to fill with tweens and callbacks.</summary>
     public Sequence Sequence() => Add(new Sequence(this));
 
-    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many. Tweens inside a sequence go with their sequence.</summary>
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -41,7 +41,7 @@ public class Button : PointerTarget
 
         // A listener may add listeners; those wait for the next click.
         var count = OnClick.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < OnClick.Count; i++)
         {
             OnClick[i]();
         }

@@ -11,11 +11,20 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the graphic catches pointers (fully transparent graphics never do).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The button colour state multiplied into <see cref="Color"/> (white when no button tints it).</summary>
-    public Color Tint { get; internal set; } = Color.White;
+    /// <summary>A state colour multiplied into <see cref="Color"/>: buttons tint their graphics with it (white = none).</summary>
+    public Color Tint { get; set; } = Color.White;
 
     /// <summary>Colour, tint and group alpha together, as last laid out.</summary>
     public Color DrawColor { get; internal set; } = Color.White;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>A graphic always has a rectangle to draw in.</summary>
+    protected internal override void Awake()
+    {
+        if (GetComponent<RectTransform>() == null)
+        {
+            GameObject.AddComponent<RectTransform>();
+        }
+    }
 }

@@ -42,7 +42,7 @@ public sealed class PointerEvents : PointerTarget
     private static void Raise(List<Action<PointerEventData>> listeners, PointerEventData data)
     {
         var count = listeners.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < listeners.Count; i++)
         {
             listeners[i](data);
         }

@@ -58,6 +58,9 @@ public sealed class RectTransform : Behaviour
     /// <summary>Sum of the local z rotations (degrees) from the canvas down, as last laid out.</summary>
     public float WorldAngle { get; internal set; }
 
+    /// <summary>Screen pixels per canvas unit of this object's canvas, as last laid out.</summary>
+    public float PixelScale { get; internal set; } = 1f;
+
     /// <summary>The pivot in canvas units, computed now. Setting it moves the anchored position.</summary>
     public Vector2 WorldPosition
     {

@@ -15,6 +15,7 @@ public sealed class UISystem
     private readonly List<Canvas> canvases = new();
     private readonly List<PointerTarget> targets = new();
     private readonly List<Graphic> drawList = new();
+    private readonly List<UIDrawItem> drawItems = new();
     private readonly List<DrawEntry> entries = new();
     private readonly Dictionary<int, PointerTarget> pressedByFinger = new();
     private readonly List<Graphic> scratchGraphics = new();
@@ -34,6 +35,9 @@ public sealed class UISystem
 
     /// <summary>Visible graphics in drawing order, as of the last <see cref="UpdateLayout"/>.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
+
+    /// <summary>Graphics and key-hint badges in drawing order, as of the last <see cref="UpdateLayout"/>.</summary>
+    public IReadOnlyList<UIDrawItem> DrawItems => drawItems;
 
     public void SetScreenSize(float width, float height)
     {
@@ -55,6 +59,7 @@ public sealed class UISystem
     public void UpdateLayout()
     {
         drawList.Clear();
+        drawItems.Clear();
         entries.Clear();
         SortCanvases();
         foreach (var canvas in canvases)
@@ -74,17 +79,8 @@ public sealed class UISystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         UpdateLayout();
-        for (var i = entries.Count - 1; i >= 0; i--)
-        {
-            var e = entries[i];
-            if (e.Graphic != null && e.BlocksRaycasts && e.Graphic.RaycastTarget && e.Graphic.DrawColor.A > 0f
-                && e.Graphic.RectTransform.Rect.Contains(screenPoint / e.ScaleFactor))
-            {
-                return e.Graphic;
-            }
-        }
-
-        return null;
+        var i = HitEntry(screenPoint);
+        return i < 0 ? null : entries[i].Graphic;
     }
 
     /// <summary>True when a screen pixel point is over a UI element that catches pointers.</summary>
@@ -198,6 +194,12 @@ public sealed class UISystem
     {
         for (var i = keyPressed.Count - 1; i >= 0; i--)
         {
+            // A handler may have hidden other held controls, shortening the list.
+            if (i >= keyPressed.Count)
+            {
+                continue;
+            }
+
             var t = keyPressed[i];
             if (IsHotKeyUp(input, t))
             {
@@ -226,19 +228,48 @@ public sealed class UISystem
             return;
         }
 
-        // Several targets may share a key (Esc on a popup and on the HUD below it): the topmost wins.
+        // Several targets may share a key (Esc on a popup and on the HUD below it): the topmost wins, and
+        // a control covered by something else (a popup over the HUD) cannot be pressed by its key either.
         UpdateLayout();
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var target = entries[i].Target;
             if (target != null && entries[i].BlocksRaycasts && target.IsInteractableInHierarchy && target.Interactable
-                && IsHotKeyDown(input, target) && !keyPressed.Contains(target))
+                && IsHotKeyDown(input, target) && !keyPressed.Contains(target) && !IsCovered(target, entries[i].ScaleFactor))
             {
                 keyPressed.Add(target);
                 target.OnPointerDown(new PointerEventData(-1, default));
                 return;
             }
         }
+    }
+
+    private bool IsCovered(PointerTarget target, float scaleFactor)
+    {
+        var rt = target.GetComponent<RectTransform>();
+        if (rt == null)
+        {
+            return false;
+        }
+
+        var hit = HitEntry(rt.Rect.Center * scaleFactor);
+        return hit >= 0 && FindTarget(entries[hit].Graphic!.GameObject) != target;
+    }
+
+    /// <summary>The index of the topmost entry whose graphic catches pointers at a screen point, or -1 (layout must be current).</summary>
+    private int HitEntry(Vector2 screenPoint)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (e.Graphic != null && e.BlocksRaycasts && e.Graphic.RaycastTarget && e.Graphic.DrawColor.A > 0f
+                && e.Graphic.RectTransform.Rect.Contains(screenPoint / e.ScaleFactor))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static bool IsHotKeyDown(InputState input, PointerTarget t) =>
@@ -279,12 +310,14 @@ public sealed class UISystem
             rt.Rect = frame.Rect;
             rt.WorldScale = frame.Scale;
             rt.WorldAngle = frame.Angle;
+            rt.PixelScale = factor;
         }
 
         PointerTarget? target = null;
-        foreach (var b in obj.Behaviours)
+        var behaviours = obj.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (b is PointerTarget pt && pt.IsActiveAndEnabled)
+            if (behaviours[i] is PointerTarget pt && pt.IsActiveAndEnabled)
             {
                 pt.IsInteractableInHierarchy = interactable;
                 target ??= pt;
@@ -303,8 +336,9 @@ public sealed class UISystem
             entries.Add(new DrawEntry(null, target, blocks, factor));
         }
 
-        foreach (var g in scratchGraphics)
+        for (var i = 0; i < scratchGraphics.Count; i++)
         {
+            var g = scratchGraphics[i];
             if (!g.IsActiveAndEnabled)
             {
                 continue;
@@ -314,6 +348,7 @@ public sealed class UISystem
             var t = g.Tint;
             g.DrawColor = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * alpha);
             drawList.Add(g);
+            drawItems.Add(new UIDrawItem(g, null));
             entries.Add(new DrawEntry(g, target, blocks, factor));
         }
 
@@ -329,6 +364,11 @@ public sealed class UISystem
             var childRt = child.GetComponent<RectTransform>();
             var childFrame = childRt != null ? RectTransform.Layout(frame, childRt) : frame;
             Visit(child, childRt, childFrame, state);
+        }
+
+        if (target is { KeyHint.Length: > 0 })
+        {
+            drawItems.Add(new UIDrawItem(null, target));
         }
     }
 

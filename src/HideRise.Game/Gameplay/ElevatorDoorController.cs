@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Tweening;
 using HideRise.Game.API.Sound.Script;
 
 namespace HideRise.Game.Gameplay;
@@ -19,13 +19,13 @@ public sealed class ElevatorDoorController : Behaviour
     public void OpenDoor(Action? onComplete)
     {
         SoundManager.Ins?.PlaySFX(OpenSoundId, false, null, false);
-        StartCoroutine(Move(doorOpen, onComplete));
+        Move(doorOpen, onComplete);
     }
 
     public void CloseDoor(Action? onComplete)
     {
         SoundManager.Ins?.PlaySFX(CloseSoundId, false, null, false);
-        StartCoroutine(Move(doorClose, onComplete));
+        Move(doorClose, onComplete);
     }
 
     public void ResetDoor()
@@ -39,20 +39,18 @@ public sealed class ElevatorDoorController : Behaviour
     protected override void Awake() => ResetDoor();
 
     // Linear, from wherever the panel is when the move starts; moves do not cancel each other.
-    private IEnumerator Move(Vector3 to, Action? onComplete)
+    private void Move(Vector3 to, Action? onComplete)
     {
-        if (door != null)
+        if (door == null)
         {
-            var from = door.LocalPosition;
-            for (var t = 0f; t < moveTime; t += World.Clock.DeltaTime)
-            {
-                door.LocalPosition = Vector3.Lerp(from, to, t / moveTime);
-                yield return null;
-            }
-
-            door.LocalPosition = to;
+            onComplete?.Invoke();
+            return;
         }
 
-        onComplete?.Invoke();
+        var tween = door.TweenLocalMove(to, moveTime).SetEase(Ease.Linear);
+        if (onComplete != null)
+        {
+            tween.OnComplete(onComplete);
+        }
     }
 }

@@ -21,9 +21,14 @@ public sealed class GameHost
             ContentRoot = options.ContentRoot,
             StorePath = options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"),
         });
-        RegisterMapScenes(options.MapSceneFactory ?? OpenFloorMapBuilder.Build);
+        Maps = new MapScenes(World);
+        var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
         Scene = MainSceneBuilder.Build(World);
+        PlaceTutorialPoints(mapList);
     }
+
+    /// <summary>The maps' layouts, read once.</summary>
+    public MapScenes Maps { get; }
 
     public World World { get; }
 
@@ -52,20 +57,37 @@ public sealed class GameHost
         return condition();
     }
 
-    private void RegisterMapScenes(MapSceneFactory factory)
+    private MapDatabase? RegisterMapScenes(MapSceneFactory factory)
     {
         // The scene list is known before the databases load, as a built game's scene list would be.
         var maps = World.Resources.Load<MapDatabase>(StaticDataManager.MapDatabasePath);
         if (maps == null)
         {
-            return;
+            return null;
         }
 
         for (var i = 0; i < maps.Data.Length; i++)
         {
             var map = maps.Data[i];
             var index = i;
-            World.Scenes.Register(map.MapId, map.Name, _ => factory(World, map, index));
+            World.Scenes.Register(map.MapId, map.Name, _ => factory(World, map, index).SetActive(true));
+        }
+
+        return maps;
+    }
+
+    /// <summary>The tutorial line's anchors stand where the tutorial map (map 0) puts them.</summary>
+    private void PlaceTutorialPoints(MapDatabase? maps)
+    {
+        if (maps is not { Data.Length: > 0 } || Maps.LayoutOf(maps.Data[0]) is not { } layout)
+        {
+            return;
+        }
+
+        var anchors = Scene.Game.tutorialPos;
+        for (var i = 0; i < anchors.Length && i < layout.TutorialPoints.Count; i++)
+        {
+            anchors[i].Position = layout.TutorialPoints[i];
         }
     }
 }

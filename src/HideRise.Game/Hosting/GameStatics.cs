@@ -19,8 +19,8 @@ internal static class GameStatics
         PoolManager.Ins = null!;
         StaticDataManager.Ins = null!;
         DynamicDataManager.Ins = null!;
-        CanvasManager.Ins = null!;
-        SoundManager.Ins = null;
+        CanvasManager.ResetInstance();
+        SoundManager.ResetInstance();
         PlayerController.Ins = null;
         LoadingFloorPanelController.isOn = false;
     }

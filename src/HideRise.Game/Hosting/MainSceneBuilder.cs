@@ -29,12 +29,12 @@ public static class MainSceneBuilder
         var staticData = Add<StaticDataManager>(world, "StaticDataManager", root);
         staticData.StaticObjectData = world.Resources.Load<StaticObjectDatabase>(StaticDataManager.StaticObjectDatabasePath) ?? new StaticObjectDatabase();
         var progress = Add<DynamicDataManager>(world, "DynamicDataManager", root);
-        var sound = Add<SoundManager>(world, "SoundManager", root);
+        var sound = SoundManager.Create(world);
         var pool = Add<PoolManager>(world, "PoolManager", root);
         PoolTemplates.AddAll(pool);
         var maps = Add<MapManager>(world, "MapManager", root);
         var characters = Add<CharacterManager>(world, "CharacterManager", root);
-        var canvas = Add<CanvasManager>(world, "Canvas", root);
+        var canvas = CanvasManager.Create(world);
 
         var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
         var cabin = elevator.AddComponent<BoxCollider>();

@@ -37,7 +37,6 @@ public static class OpenFloorMapBuilder
 
         controller.tutorialMachineSpawnPos = Point(world, root, "TutorialMachine", new Vector3(3f, 0f, 5f));
         controller.tutorialItemSpawnPos = Point(world, root, "TutorialValve", new Vector3(-3f, 0f, 4f));
-        root.SetActive(true);
         return root;
     }
 

@@ -1,4 +1,5 @@
 using HideRise.Engine.Core;
+using HideRise.Engine.UI;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.UI.Panel;
 using HideRise.Game.UI.Popup;
@@ -20,12 +21,12 @@ public static class ScreenRegistry
     }
 
     private static void Register<T>(World world, string name, UILayer layer)
-        where T : BaseUIMenu, new()
-    {
-        world.Resources.RegisterFactory("UI/" + name, () => new ScreenAsset(layer, parent =>
+        where T : BaseUIMenu, new() => CanvasManager.RegisterScreen(world, name, () =>
         {
-            var go = new GameObject(world, name, parent);
-            return go.AddComponent<T>();
-        }));
-    }
+            var go = new GameObject(world, name, active: false);
+            go.AddComponent<RectTransform>().StretchToParent();
+            var screen = go.AddComponent<T>();
+            screen.UILayer = layer;
+            return screen;
+        });
 }

@@ -55,16 +55,20 @@ public sealed class CharacterManagerTests
         Assert.True(game.Host.World.Log.Contains("SpawnToon: out of bot names or elevator spawn points"));
     }
 
+    /// <summary><paramref name="extra"/> asks for that many seekers more than the map has points.</summary>
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 3)]
-    [InlineData(6, 4)]
-    public void SeekersTakeDistinctMapPointsAndStopWhenTheyRunOut(int asked, int spawned)
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public void SeekersTakeDistinctMapPointsAndStopWhenTheyRunOut(int count, bool extra)
     {
         var game = Playing();
         var characters = game.Scene.Characters;
         var map = game.Game.curMap!;
         characters.ResetNewFloor(map);
+        var points = map.SpawnSeekerPos.Count;
+        var asked = extra ? points + count : count;
+        var spawned = Math.Min(asked, points);
 
         characters.SpawnWickedToon(asked, map);
 

@@ -46,7 +46,7 @@ public sealed class FloorRulesTests
         var shown = new List<bool>();
         game.Game.ElevatorCount.Add((isOn, _) => shown.Add(isOn));
 
-        game.Screen<UI.Panel.HomePanelController>(API.UI.Scripts.UIConfig.Home).OnPlayButtonClick();
+        game.Screen<HideRise.Game.UI.Panel.HomePanelController>(API.UI.Scripts.UIConfig.Home).OnPlayButtonClick();
         game.Until(() => ticks.Count == 6, "six countdown ticks");
 
         Assert.Equal(new[] { 5, 4, 3, 2, 1, 0 }, ticks.Select(t => t.Left));

@@ -1,4 +1,4 @@
-using System.Collections;
+using HideRise.Engine.Tweening;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Map;
@@ -51,14 +51,14 @@ public sealed partial class GameManager
             return;
         }
 
-        CanvasManager.Ins.OpenUI(UIConfig.MapBooster, [type, (Action<BoosterType>)(t => TakeMapBooster(t, onComplete))], 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.MapBooster, [type, (Action<BoosterType>)(t => TakeMapBooster(t, onComplete))], 99);
     }
 
     public void OnPlayerExitMapBooster()
     {
-        if (CanvasManager.Ins.IsShowing(UIConfig.MapBooster))
+        if (CanvasManager.Ins!.IsShowing(UIConfig.MapBooster))
         {
-            CanvasManager.Ins.CloseUI(UIConfig.MapBooster);
+            CanvasManager.Ins!.CloseUI(UIConfig.MapBooster);
         }
     }
 
@@ -94,20 +94,10 @@ public sealed partial class GameManager
         var progress = DynamicDataManager.Ins;
         progress.CurCameraSizeId = progress.CurCameraSizeId + 1;
         isCameraSizeMoving = true;
-        StartCoroutine(AnimateFieldOfView(virtualCam, cameraSize[progress.CurCameraSizeId]));
-    }
-
-    private IEnumerator AnimateFieldOfView(VirtualCameraLens lens, float target)
-    {
-        var from = lens.FieldOfView;
-        for (var t = 0f; t < CameraViewChangeTime; t += World.Clock.DeltaTime)
-        {
-            lens.FieldOfView = from + ((target - from) * (t / CameraViewChangeTime));
-            yield return null;
-        }
-
-        lens.FieldOfView = target;
-        isCameraSizeMoving = false;
+        var lens = virtualCam;
+        World.Tweens.To(() => lens.FieldOfView, v => lens.FieldOfView = v, cameraSize[progress.CurCameraSizeId], CameraViewChangeTime)
+            .SetEase(Ease.Linear)
+            .OnComplete(() => isCameraSizeMoving = false);
     }
 
     public void OnPlayerTargetedUpdate(bool isTargeted) => Raise(PlayerTargetUpdate, isTargeted);

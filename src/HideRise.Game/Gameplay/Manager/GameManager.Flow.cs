@@ -27,9 +27,9 @@ public sealed partial class GameManager
         DynamicDataManager.Ins.CurFloor = 1;
         IsLoadDone = false;
         returnElevatorLine?.SetActive(false);
-        CanvasManager.Ins.OpenUI(UIConfig.Gameplay, [], 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.Gameplay, [], 99);
         LoadMap();
-        CanvasManager.Ins.CloseUI(UIConfig.Home);
+        CanvasManager.Ins!.CloseUI(UIConfig.Home);
     }
 
     public void OnReplayButtonClick()
@@ -41,10 +41,10 @@ public sealed partial class GameManager
         elevatorDoor?.ResetDoor();
         IsLoadDone = false;
         returnElevatorLine?.SetActive(false);
-        CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [0, (Action)OnReplayCovered], 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.LoadingFloor, [0, (Action)OnReplayCovered], 99);
     }
 
-    public void OnNextFloorButtonClick() => CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [1], 99);
+    public void OnNextFloorButtonClick() => CanvasManager.Ins!.OpenUI(UIConfig.LoadingFloor, [1], 99);
 
     /// <summary>Advances the floor and the tutorial and loads the next floor; the toons in the elevator stay.</summary>
     public void NewMap()
@@ -70,12 +70,12 @@ public sealed partial class GameManager
         if (warningSFX != null)
         {
             SoundManager.Ins?.UnPauseAudioSource(warningSFX);
-            warningSFX.Enabled = false;
+            warningSFX.Stop();
             warningSFX = null;
         }
 
         Raise(EndGame);
-        CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [2, (Action)OnLeaveCovered], 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.LoadingFloor, [2, (Action)OnLeaveCovered], 99);
     }
 
     public void OnPauseGame(bool isPause)
@@ -173,7 +173,7 @@ public sealed partial class GameManager
     {
         if (warningSFX != null)
         {
-            warningSFX.Enabled = false;
+            warningSFX.Stop();
             warningSFX = null;
         }
 
@@ -233,7 +233,7 @@ public sealed partial class GameManager
         curMap?.LeaveGame();
         CharacterManager.Ins.OnLeaveGame();
         Pool.PoolManager.Ins.RecycleAll();
-        CanvasManager.Ins.OpenUI(UIConfig.Home, null, 99);
-        CanvasManager.Ins.CloseUI(UIConfig.Gameplay);
+        CanvasManager.Ins!.OpenUI(UIConfig.Home, null, 99);
+        CanvasManager.Ins!.CloseUI(UIConfig.Gameplay);
     }
 }

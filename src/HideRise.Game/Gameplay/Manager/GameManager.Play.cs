@@ -135,7 +135,7 @@ public sealed partial class GameManager
 
         SendLevelEvent("win");
         SoundManager.Ins?.PlaySFX(WinSoundId, false, null, false);
-        CanvasManager.Ins.OpenUI(UIConfig.Results, [1], 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.Results, [1], 99);
     }
 
     public void OnLose()
@@ -151,7 +151,7 @@ public sealed partial class GameManager
         SendLevelEvent("lose");
         CharacterManager.Ins.OnLose();
         SoundManager.Ins?.PlaySFX(LoseSoundId, false, null, false);
-        CanvasManager.Ins.OpenUI(UIConfig.Revival, null, 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.Revival, null, 99);
     }
 
     public void Revival()

@@ -46,7 +46,7 @@ public sealed partial class GameManager : Behaviour
 
     public int elevatorTime;
     public Engine.Routines.Routine? elevatorCountDown;
-    public Behaviour? warningSFX;
+    public Engine.Audio.AudioSource? warningSFX;
 
     public readonly List<int> useableNextMap = new();
     public int numMachineComplete;
@@ -101,7 +101,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Start()
     {
-        API.UI.Scripts.CanvasManager.Ins.OpenUI(API.UI.Scripts.UIConfig.Loading, null, 99);
+        API.UI.Scripts.CanvasManager.Ins!.OpenUI(API.UI.Scripts.UIConfig.Loading, null, 99);
         StartCoroutine(WaitLoadData(() =>
         {
             var count = StaticDataManager.Ins.MapData.Data.Length;

@@ -51,6 +51,6 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
 
         yield return new WaitForSeconds(1f);
         yield return new WaitUntil(static () => GameManager.Ins.IsLoadDone);
-        CanvasManager.Ins.CloseUI(this);
+        CanvasManager.Ins!.CloseUI(this);
     }
 }

@@ -39,8 +39,8 @@ public sealed class LoadingPanelController : BaseUIMenu
         }
 
         Progress = 1f;
-        CanvasManager.Ins.OpenUI(UIConfig.Home, null, 99);
+        CanvasManager.Ins!.OpenUI(UIConfig.Home, null, 99);
         yield return new WaitForSecondsRealtime(0.5f);
-        CanvasManager.Ins.CloseUI(this);
+        CanvasManager.Ins!.CloseUI(this);
     }
 }

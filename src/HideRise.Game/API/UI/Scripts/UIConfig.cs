@@ -1,6 +1,6 @@
 namespace HideRise.Game.API.UI.Scripts;
 
-/// <summary>The names screens are opened by.</summary>
+/// <summary>The names screens are opened and closed by.</summary>
 public static class UIConfig
 {
     public const string Loading = "Loading";

@@ -1,6 +1,6 @@
 namespace HideRise.Game.API.UI.Scripts;
 
-/// <summary>The three stacking layers of screens; Top is drawn last.</summary>
+/// <summary>The stacking layers of the screens; the value is the layer's index, and higher layers draw on top.</summary>
 public enum UILayer
 {
     Menu = 0,

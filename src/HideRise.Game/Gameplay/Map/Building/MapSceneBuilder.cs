@@ -1,0 +1,89 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Engine.Mathematics;
+using HideRise.Game.Gameplay.Map.Authoring;
+
+namespace HideRise.Game.Gameplay.Map.Building;
+
+/// <summary>
+/// Turns a map's layout into the objects of its scene: the map controller with every candidate
+/// position, and the furniture it owns (doors, hide places, safe zones, warning zones).
+/// </summary>
+public static class MapSceneBuilder
+{
+    public static GameObject Build(World world, MapLayout layout)
+    {
+        var root = new GameObject(world, layout.Name, active: false);
+        var map = root.AddComponent<MapController>();
+
+        var points = Group(world, root, "Positions");
+        foreach (var p in layout.SeekerSpawns)
+        {
+            map.SpawnSeekerPos.Add(Point(world, points, "SeekerSpawn", p, 0f));
+        }
+
+        foreach (var pose in layout.MachinePositions)
+        {
+            map.machinePos.Add(Point(world, points, "MachinePos", pose.Position, pose.Yaw));
+        }
+
+        foreach (var p in layout.ItemSpawns)
+        {
+            map.itemSpawnPos.Add(Point(world, points, "ValveSpawn", p, 0f));
+        }
+
+        foreach (var p in layout.BoosterSpawns)
+        {
+            map.boosterSpawnPos.Add(Point(world, points, "BoosterSpawn", p, 0f));
+        }
+
+        if (layout.TutorialMachine is { } tm)
+        {
+            map.tutorialMachineSpawnPos = Point(world, points, "TutorialMachine", tm.Position, tm.Yaw);
+        }
+
+        if (layout.TutorialItem is { } ti)
+        {
+            map.tutorialItemSpawnPos = Point(world, points, "TutorialValve", ti, 0f);
+        }
+
+        var furniture = Group(world, root, "Furniture");
+        foreach (var d in layout.Doors)
+        {
+            var go = Placed(world, furniture, d.Locked ? "LockedDoor" : "Door", d.Position, d.Yaw);
+            var door = go.AddComponent<DoorController>();
+            door.isLocked = d.Locked;
+            map.door.Add(door);
+        }
+
+        foreach (var h in layout.HidePlaces)
+        {
+            map.hidePos.Add(Placed(world, furniture, "Locker", h.Position, h.Yaw).AddComponent<HidePlaceController>());
+        }
+
+        foreach (var s in layout.SafeZones)
+        {
+            map.safeZone.Add(Placed(world, furniture, "SafeZone", s.Center, 0f).AddComponent<SafeZoneController>());
+        }
+
+        foreach (var w in layout.WarningZones)
+        {
+            map.warningZone.Add(Placed(world, furniture, "WarningZone", w, 0f));
+        }
+
+        return root;
+    }
+
+    private static GameObject Group(World world, GameObject root, string name) => new(world, name, root.Transform);
+
+    private static Transform Point(World world, GameObject parent, string name, Vector3 position, float yaw) =>
+        Placed(world, parent, name, position, yaw).Transform;
+
+    private static GameObject Placed(World world, GameObject parent, string name, Vector3 position, float yaw)
+    {
+        var go = new GameObject(world, name, parent.Transform);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+        return go;
+    }
+}
