@@ -252,4 +252,25 @@ public sealed class PlayerTests
         Assert.Equal(ToonForm.Toon, player.Form);
         Assert.False(player.countDownText.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ANewGameStartsFreshWhateverTheToonWasDoingWhenThePlayerLeft()
+    {
+        var game = Playing();
+        var player = game.Scene.Player;
+        Walk.To(game, player.Transform, game.Game.curMap!.items[0].Transform.Position);
+        player.OnHit();
+        player.TransformForm();
+
+        game.Game.OnLeaveGame();
+        game.Until(() => game.IsShowing(UIConfig.Home) && !game.IsShowing(UIConfig.Gameplay), "the home screen");
+        game.PlayFirstFloor();
+
+        Assert.Equal(ToonForm.Toon, player.Form);
+        Assert.False(player.HaveItem);
+        Assert.Equal(GameplayConstant.ToonHealth, player.CurHealth);
+        game.Run(GameplayConstant.TransformTime + 1f);
+        Assert.Equal(ToonForm.Toon, player.Form);
+        Assert.Null(player.ObjectModel);
+    }
 }

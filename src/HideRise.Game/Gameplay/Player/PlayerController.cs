@@ -97,9 +97,18 @@ public sealed class PlayerController : BaseCharacterController, IBaseToonControl
         curHealth = GameplayConstant.ToonHealth;
         RaiseHealth(curHealth, false);
 
-        // The pool was recycled just before, so any earlier model is already back there.
+        // The pool was recycled just before, so any earlier models are already back there; a disguise
+        // or revival still pending from the last game must not reach into this one.
+        CancelInvoke();
+        StopTransformCountdown();
         animModelController = null;
+        objectModelController = null;
+        hidePlace = null;
         seekers.Clear();
+        isTargeted = false;
+        haveItem = false;
+        curMachine = null;
+        isUsingMachine = false;
         if (PoolManager.Ins.GetPoolObject(modelId) is AnimModelController model)
         {
             animModelController = model;
