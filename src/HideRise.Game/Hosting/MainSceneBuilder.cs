@@ -6,6 +6,7 @@ using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Authoring;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -39,8 +40,11 @@ public static class MainSceneBuilder
         var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
         var cabin = elevator.AddComponent<BoxCollider>();
         cabin.IsTrigger = true;
-        cabin.Size = DesignerValues.ElevatorVolumeSize;
-        cabin.Center = new Vector3(0f, DesignerValues.ElevatorVolumeSize.Y / 2f, -DesignerValues.ElevatorVolumeSize.Z / 2f);
+        cabin.Size = new Vector3(
+            ElevatorLayout.InsideMaxX - ElevatorLayout.InsideMinX,
+            ElevatorLayout.WallHeight,
+            ElevatorLayout.InsideMaxZ - ElevatorLayout.InsideMinZ);
+        cabin.Center = new Vector3(0f, ElevatorLayout.WallHeight / 2f, (ElevatorLayout.InsideMinZ + ElevatorLayout.InsideMaxZ) / 2f);
         var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
         elevatorPos.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
         var doorPanel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform);
@@ -91,9 +95,9 @@ public static class MainSceneBuilder
 
     private static Transform[] ElevatorSpawnPoints(World world, GameObject elevator)
     {
-        var points = DesignerValues.ElevatorSpawnPoints;
-        var made = new Transform[points.Length];
-        for (var i = 0; i < points.Length; i++)
+        var points = ElevatorLayout.HiderSpawnPoints;
+        var made = new Transform[points.Count];
+        for (var i = 0; i < points.Count; i++)
         {
             made[i] = new GameObject(world, "HiderSpawn" + i, elevator.Transform).Transform;
             made[i].LocalPosition = points[i];

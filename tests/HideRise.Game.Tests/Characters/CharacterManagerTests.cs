@@ -34,7 +34,7 @@ public sealed class CharacterManagerTests
 
         Assert.Equal(Enumerable.Range(1, 11).Select(n => (n, n, -1)), found);
         Assert.Same(game.Scene.Player, characters.Toons[0]);
-        Assert.Equal(characters.hiderSpawnPos[DesignerValues.PlayerSpawnIndex].Position, game.Scene.Player.Transform.Position);
+        Assert.Equal(characters.hiderSpawnPos[Gameplay.Map.Authoring.ElevatorLayout.PlayerSpawnIndex].Position, game.Scene.Player.Transform.Position);
         Assert.Equal(11, characters.Toons.Select(t => t.Transform.Position).Distinct().Count());
         var names = characters.Toons.Skip(1).Select(t => ((StandInToonBot)t).ExtraParm[0]).ToArray();
         Assert.Equal(10, names.Distinct().Count());
@@ -48,10 +48,11 @@ public sealed class CharacterManagerTests
         var game = TestGame.AtHome(tutorialStep: 4);
         var characters = game.Scene.Characters;
 
-        // Twelve points: the player and ten bots leave one.
+        // The player and ten bots fill every point.
+        Assert.Equal(characters.hiderSpawnPos.Length, characters.NumHiders);
         characters.SpawnToon(3);
 
-        Assert.Equal(12, characters.NumHiders);
+        Assert.Equal(11, characters.NumHiders);
         Assert.True(game.Host.World.Log.Contains("SpawnToon: out of bot names or elevator spawn points"));
     }
 

@@ -4,6 +4,7 @@ using HideRise.Engine.Core;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Map.Authoring;
 using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Pool;
 
@@ -24,7 +25,7 @@ public sealed class CharacterManager : Behaviour
     /// <summary>Raised with (living hiders, hiders spawned this game, id) whenever the count changes or is re-shown.</summary>
     public readonly List<Action<int, int, int>> OnToonFound = new();
 
-    /// <summary>The hider spawn points inside the elevator; the player's is <see cref="DesignerValues.PlayerSpawnIndex"/>.</summary>
+    /// <summary>The hider spawn points inside the elevator; the player's is <see cref="ElevatorLayout.PlayerSpawnIndex"/>.</summary>
     public Transform[] hiderSpawnPos = [];
 
     private readonly List<BaseCharacterController> toons = new();
@@ -98,7 +99,7 @@ public sealed class CharacterManager : Behaviour
         player.SetupRole();
         var data = StaticDataManager.Ins.GetToonDataFromId(DynamicDataManager.Ins.curSelectToon);
         object[] extraParm = [DynamicDataManager.Ins.userName, data, data];
-        var index = DesignerValues.PlayerSpawnIndex;
+        var index = ElevatorLayout.PlayerSpawnIndex;
         Vector3 spawn;
         if (index < hiderSpawnPos.Length)
         {
