@@ -7,6 +7,7 @@ using HideRise.Game.Data;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map.Authoring;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -37,21 +38,9 @@ public static class MainSceneBuilder
         var characters = Add<CharacterManager>(world, "CharacterManager", root);
         var canvas = CanvasManager.Create(world);
 
-        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
-        var cabin = elevator.AddComponent<BoxCollider>();
-        cabin.IsTrigger = true;
-        cabin.Size = new Vector3(
-            ElevatorLayout.InsideMaxX - ElevatorLayout.InsideMinX,
-            ElevatorLayout.WallHeight,
-            ElevatorLayout.InsideMaxZ - ElevatorLayout.InsideMinZ);
-        cabin.Center = new Vector3(0f, ElevatorLayout.WallHeight / 2f, (ElevatorLayout.InsideMinZ + ElevatorLayout.InsideMaxZ) / 2f);
+        var (elevator, door) = BuildElevator(world, root);
         var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
-        elevatorPos.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
-        var doorPanel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform);
-        var door = elevator.AddComponent<ElevatorDoorController>();
-        door.door = doorPanel.Transform;
-        door.doorClose = new Vector3(0f, 1.25f, 0f);
-        door.doorOpen = new Vector3(2.2f, 1.25f, 0f);
+        elevatorPos.Transform.LocalPosition = ElevatorLayout.ElevatorPos;
 
         characters.hiderSpawnPos = ElevatorSpawnPoints(world, elevator);
         var player = PlayerBuilder.Build(world, root);
@@ -104,6 +93,35 @@ public static class MainSceneBuilder
         }
 
         return made;
+    }
+
+    /// <summary>The cabin every map meets: floor, walls, the sliding door and the volume that tells a toon it is inside.</summary>
+    private static (GameObject Elevator, ElevatorDoorController Door) BuildElevator(World world, GameObject root)
+    {
+        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var inside = new Vector3(ElevatorLayout.InsideMinX, 0f, ElevatorLayout.InsideMinZ);
+        var far = new Vector3(ElevatorLayout.InsideMaxX, ElevatorLayout.WallHeight, ElevatorLayout.InsideMaxZ);
+        MapGeometryBuilder.Box(world, elevator, "ElevatorFloor", inside with { Y = -0.5f, X = inside.X - 0.5f, Z = inside.Z - 0.5f }, new Vector3(far.X + 0.5f, 0f, 1f));
+        MapGeometryBuilder.Box(world, elevator, "ElevatorCeiling", inside with { Y = ElevatorLayout.WallHeight }, far with { Y = ElevatorLayout.WallHeight + 0.2f });
+        foreach (var (min, max) in ElevatorLayout.WallBoxes)
+        {
+            MapGeometryBuilder.Box(world, elevator, "ElevatorWall", min, max);
+        }
+
+        var volume = elevator.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.IsStatic = true;
+        volume.Center = (inside + far) * 0.5f;
+        volume.Size = (far - inside) - new Vector3(0.4f, 0f, 0.4f);
+
+        var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider };
+        panel.AddComponent<BoxCollider>().Size = ElevatorLayout.DoorPanelSize;
+        var door = elevator.AddComponent<ElevatorDoorController>();
+        door.door = panel.Transform;
+        door.doorClose = ElevatorLayout.DoorPanelClosed;
+        door.doorOpen = ElevatorLayout.DoorPanelOpen;
+        door.moveTime = ElevatorLayout.DoorMoveTime;
+        return (elevator, door);
     }
 
     private static T Add<T>(World world, string name, GameObject root)

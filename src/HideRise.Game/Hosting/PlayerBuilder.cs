@@ -3,6 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Authoring;
 using HideRise.Game.Gameplay.Player;
 
 namespace HideRise.Game.Hosting;
@@ -16,7 +17,7 @@ public static class PlayerBuilder
         {
             Layer = Layers.NameToLayer("Toon"),
         };
-        go.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
+        go.Transform.LocalPosition = ElevatorLayout.HiderSpawnPoints[ElevatorLayout.PlayerSpawnIndex];
         var capsule = go.AddComponent<CharacterController>();
         capsule.Radius = DesignerValues.PlayerRadius;
         capsule.Height = DesignerValues.PlayerHeight;
