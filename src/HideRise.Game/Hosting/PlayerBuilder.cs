@@ -4,6 +4,7 @@ using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map.Authoring;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Player;
 
 namespace HideRise.Game.Hosting;
@@ -15,7 +16,7 @@ public static class PlayerBuilder
     {
         var go = new GameObject(world, "Player", parent.Transform, active: false)
         {
-            Layer = Layers.NameToLayer("Toon"),
+            Layer = MapLayers.Toon,
         };
         go.Transform.LocalPosition = ElevatorLayout.HiderSpawnPoints[ElevatorLayout.PlayerSpawnIndex];
         var capsule = go.AddComponent<CharacterController>();
