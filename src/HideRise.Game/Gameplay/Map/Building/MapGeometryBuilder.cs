@@ -2,6 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.Physics;
+using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay.Map.Authoring;
 
 namespace HideRise.Game.Gameplay.Map.Building;
@@ -20,26 +21,29 @@ public static class MapGeometryBuilder
     public static GameObject Build(World world, MapLayout layout, Transform parent)
     {
         var root = new GameObject(world, "Geometry", parent);
+        // Walls, floors and props never move: one merged mesh draws them all.
+        root.AddComponent<StaticBatch>();
+        var palette = layout.Palette;
         var minX = Math.Min(layout.OriginX, ElevatorLayout.InsideMinX) - GroundMargin;
         var maxX = Math.Max(layout.OriginX + layout.Width, ElevatorLayout.InsideMaxX) + GroundMargin;
         var minZ = ElevatorLayout.InsideMinZ - GroundMargin;
         var maxZ = layout.Depth + GroundMargin;
-        Box(world, root, "Ground", new Vector3(minX, -GroundThickness, minZ), new Vector3(maxX, 0f, maxZ));
+        Box(world, root, "Ground", new Vector3(minX, -GroundThickness, minZ), new Vector3(maxX, 0f, maxZ), palette.Floor);
 
         foreach (var wall in layout.Walls)
         {
-            Box(world, root, "Wall", wall.Min, wall.Max);
+            Box(world, root, "Wall", wall.Min, wall.Max, palette.Walls);
         }
 
         foreach (var region in layout.FloorRegions)
         {
             if (region.IsRamp)
             {
-                Ramp(world, root, region);
+                Ramp(world, root, region, palette.Accent);
             }
             else if (region.Height > 0.01f)
             {
-                Box(world, root, "Platform", region.Min with { Y = 0f }, region.Max with { Y = region.Height });
+                Box(world, root, "Platform", region.Min with { Y = 0f }, region.Max with { Y = region.Height }, Color.Lerp(palette.Floor, palette.Accent, 0.35f));
             }
         }
 
@@ -47,25 +51,35 @@ public static class MapGeometryBuilder
         {
             var half = prop.Size * 0.5f;
             var center = prop.Position + new Vector3(0f, half.Y, 0f);
-            Box(world, root, prop.Kind.ToString(), center - half, center + half);
+            Box(world, root, prop.Kind.ToString(), center - half, center + half, palette.Props);
         }
 
         return root;
     }
 
-    /// <summary>A static box on the map layer spanning <paramref name="min"/> to <paramref name="max"/>.</summary>
-    public static BoxCollider Box(World world, GameObject parent, string name, Vector3 min, Vector3 max)
+    /// <summary>A static, drawn box on the map layer spanning <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static BoxCollider Box(World world, GameObject parent, string name, Vector3 min, Vector3 max, Color color)
     {
         var go = new GameObject(world, name, parent.Transform) { Layer = MapLayers.MapCollider };
         go.Transform.LocalPosition = (min + max) * 0.5f;
+        go.Transform.LocalScale = max - min;
         var box = go.AddComponent<BoxCollider>();
-        box.Size = max - min;
         box.IsStatic = true;
+        Paint(go, color);
         return box;
     }
 
+    /// <summary>Draws the object as a unit cube scaled by its transform.</summary>
+    public static MeshRenderer Paint(GameObject go, Color color)
+    {
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Get(PrimitiveKind.Cube);
+        renderer.Material = new Material(ShaderKind.Toon, color);
+        return renderer;
+    }
+
     /// <summary>A tilted slab whose top runs from the ramp's low edge to its high edge.</summary>
-    private static void Ramp(World world, GameObject parent, FloorRegion region)
+    private static void Ramp(World world, GameObject parent, FloorRegion region, Color color)
     {
         var alongZ = region.RampRise is GridDirection.North or GridDirection.South;
         var run = alongZ ? region.Max.Z - region.Min.Z : region.Max.X - region.Min.X;
@@ -87,8 +101,8 @@ public static class MapGeometryBuilder
         };
         var down = Vector3.Transform(Vector3.UnitY, go.Transform.LocalRotation) * (-RampThickness * 0.5f);
         go.Transform.LocalPosition = mid + down;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = alongZ ? new Vector3(width, RampThickness, length) : new Vector3(length, RampThickness, width);
-        box.IsStatic = true;
+        go.Transform.LocalScale = alongZ ? new Vector3(width, RampThickness, length) : new Vector3(length, RampThickness, width);
+        go.AddComponent<BoxCollider>().IsStatic = true;
+        Paint(go, color);
     }
 }

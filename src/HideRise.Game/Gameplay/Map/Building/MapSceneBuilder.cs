@@ -16,6 +16,7 @@ public static class MapSceneBuilder
         var root = new GameObject(world, layout.Name, active: false);
         var map = root.AddComponent<MapController>();
         MapGeometryBuilder.Build(world, layout, root.Transform);
+        MapLookBuilder.Build(world, layout, root.Transform);
 
         var points = Group(world, root, "Positions");
         foreach (var p in layout.SeekerSpawns)
