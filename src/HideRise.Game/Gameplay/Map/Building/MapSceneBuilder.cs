@@ -65,7 +65,7 @@ public static class MapSceneBuilder
 
         foreach (var s in layout.SafeZones)
         {
-            map.safeZone.Add(Placed(world, furniture, "SafeZone", s.Center, 0f).AddComponent<SafeZoneController>());
+            map.safeZone.Add(SafeZoneController.Create(world, furniture.Transform, s.Center, s.Size));
         }
 
         foreach (var w in layout.WarningZones)
