@@ -5,7 +5,7 @@ using HideRise.Game.UI.Panel;
 
 namespace HideRise.Game.Tests.Screens;
 
-/// <summary>Every screen fits the window in landscape and portrait, and the HUD's controls never overlap.</summary>
+/// <summary>Every screen fits the window in landscape and portrait, and no label or control lies over another.</summary>
 public sealed class LayoutTests
 {
     private const float Slide = 0.5f;
@@ -44,27 +44,34 @@ public sealed class LayoutTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    public void TheHudsControlsNeverOverlap(int width, int height)
+    [MemberData(nameof(Screens))]
+    public void NoLabelOrControlCoversAnother(int width, int height, string screen)
     {
-        var game = Showing(width, height, UIConfig.Gameplay);
+        var game = Showing(width, height, screen);
         var ui = game.Host.World.UI;
         ui.UpdateLayout();
-        var hud = game.Screen<GameplayPanelController>(UIConfig.Gameplay);
+        var root = game.Scene.Canvas.LoadedUI[screen];
         var targets = new List<PointerTarget>();
-        hud.GameObject.GetComponentsInChildren(targets);
-        targets.RemoveAll(t => !t.IsActiveAndEnabled);
+        root.GameObject.GetComponentsInChildren(targets);
+        var boxes = targets.Where(t => t.IsActiveAndEnabled).Select(t => (Name: t.GameObject.Name, Rect: t.GetComponent<RectTransform>()!.Rect, Owner: (object?)t))
+            .Concat(ui.DrawList.OfType<Text>().Where(x => x.GetComponentInParent<BaseUIMenu>() == root && x.Value.Length > 0)
+                .Select(x => (Name: x.GameObject.Name + " '" + x.Value + "'", Rect: x.RectTransform.Rect, Owner: (object?)x.GetComponentInParent<PointerTarget>())))
+            .ToList();
 
-        Assert.True(targets.Count >= 8, "only " + targets.Count + " controls shown");
-        for (var i = 0; i < targets.Count; i++)
+        Assert.NotEmpty(boxes);
+        for (var i = 0; i < boxes.Count; i++)
         {
-            for (var j = i + 1; j < targets.Count; j++)
+            for (var j = i + 1; j < boxes.Count; j++)
             {
-                var a = targets[i].GetComponent<RectTransform>()!.Rect;
-                var b = targets[j].GetComponent<RectTransform>()!.Rect;
-                var overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-                Assert.False(overlap, $"{targets[i].GameObject.Name} overlaps {targets[j].GameObject.Name}");
+                var (a, b) = (boxes[i], boxes[j]);
+                if (a.Owner != null && a.Owner == b.Owner)
+                {
+                    continue;
+                }
+
+                var overlapX = MathF.Min(a.Rect.X + a.Rect.Width, b.Rect.X + b.Rect.Width) - MathF.Max(a.Rect.X, b.Rect.X);
+                var overlapY = MathF.Min(a.Rect.Y + a.Rect.Height, b.Rect.Y + b.Rect.Height) - MathF.Max(a.Rect.Y, b.Rect.Y);
+                Assert.False(overlapX > 1f && overlapY > 1f, $"{a.Name} overlaps {b.Name}");
             }
         }
     }

@@ -78,16 +78,17 @@ public static class GameplayLayout
 
     private static void BuildMessages(GameplayPanelController hud, Transform root)
     {
-        hud.findValve = Message(root, "FindValve", UIIcon.Valve, P.Yellow, "Find a valve first!", 2.5f);
-        hud.fixAllMachine = Message(root, "FixAllMachine", UIIcon.Machine, P.Green, "Fix all the machines!", 3f);
-        hud.returnToElevator = Message(root, "ReturnToElevator", UIIcon.Elevator, P.Green, "All fixed! Back to the elevator!", 0f);
-        hud.waitOther = Message(root, "WaitOther", UIIcon.Toon, P.Yellow, "Waiting for the others...", 0f);
+        // The valve reminder sits a line lower: it can come while the opening message still shows.
+        hud.findValve = Message(root, "FindValve", UIIcon.Valve, P.Yellow, "Find a valve first!", 2.5f, -312f);
+        hud.fixAllMachine = Message(root, "FixAllMachine", UIIcon.Machine, P.Green, "Fix all the machines!", 3f, -240f);
+        hud.returnToElevator = Message(root, "ReturnToElevator", UIIcon.Elevator, P.Green, "All fixed! Back to the elevator!", 0f, -240f);
+        hud.waitOther = Message(root, "WaitOther", UIIcon.Toon, P.Yellow, "Waiting for the others...", 0f, -312f);
     }
 
     /// <summary>A message pill under the countdown line; with a show time it pulses and turns itself off.</summary>
-    private static GameObject Message(Transform root, string name, UIIcon icon, Color iconColor, string text, float showTime)
+    private static GameObject Message(Transform root, string name, UIIcon icon, Color iconColor, string text, float showTime, float y)
     {
-        var label = ScreenKit.IconPill(root, name, UIAnchor.Top, new Vector2(0f, -240f), new Vector2(620f, 64f), icon, iconColor, text, active: false);
+        var label = ScreenKit.IconPill(root, name, UIAnchor.Top, new Vector2(0f, y), new Vector2(620f, 64f), icon, iconColor, text, active: false);
         var pill = label.Transform.Parent!.GameObject;
         if (showTime > 0f)
         {
@@ -107,15 +108,16 @@ public static class GameplayLayout
         hud.elevatorGroup = group.GameObject;
         ScreenKit.IconPill(group.Transform, "Hint", UIAnchor.Center, Vector2.Zero, new Vector2(700f, 70f), UIIcon.Seeker, P.Red, "Get ready: hide from the seekers!");
 
-        var hand = ScreenKit.Group(root, "TutorialHand", UIAnchor.BottomLeft, new Vector2(170f, 150f), new Vector2(260f, 200f));
+        // On a plate of its own: the floor behind it may be as light as the hand.
+        var hand = ScreenKit.Plate(root, "TutorialHand", UIAnchor.BottomLeft, new Vector2(170f, 150f), new Vector2(300f, 210f), P.Plate);
         hud.tutorialHand = hand.GameObject;
-        var handIcon = ScreenKit.Icon(hand.Transform, "Hand", UIAnchor.Top, Vector2.Zero, 110f, UIIcon.Hand, Color.White);
+        var handIcon = ScreenKit.Icon(hand.Transform, "Hand", UIAnchor.Top, new Vector2(0f, -10f), 110f, UIIcon.Hand, P.Yellow);
         var move = handIcon.GameObject.AddComponent<MoveEffectController>();
-        move.StartPos = new Vector2(-40f, 0f);
-        move.EndPos = new Vector2(40f, 0f);
+        move.StartPos = new Vector2(-50f, -10f);
+        move.EndPos = new Vector2(50f, -10f);
         move.MoveTime = 0.7f;
         move.TimeScaleIndependent = true;
-        ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, Vector2.Zero, new Vector2(260f, 60f), "Drag here to move", 28f, Color.White);
+        ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(270f, 56f), "Drag here to move", 28f, Color.White);
     }
 
     private static void BuildPlayGroup(GameplayPanelController hud, Transform root)
@@ -125,21 +127,21 @@ public static class GameplayLayout
         var t = group.Transform;
         var adBadges = new List<GameObject>();
 
-        hud.lookThroughWallButton = ScreenKit.Button(t, "HintButton", UIAnchor.Left, new Vector2(24f, 70f), new Vector2(112f, 112f), P.Purple, UIIcon.Hint, string.Empty, Key.Digit1, "1");
+        hud.lookThroughWallButton = ScreenKit.Button(t, "HintButton", UIAnchor.Left, new Vector2(24f, 80f), new Vector2(112f, 112f), P.Purple, UIIcon.Hint, string.Empty, Key.Digit1, "1");
         BoosterCaption(hud.lookThroughWallButton.Transform, "Hint");
         adBadges.Add(ScreenKit.AdBadge(hud.lookThroughWallButton.Transform));
-        hud.usingLookThroughWall = Indicator(t, "UsingHint", new Vector2(24f, 70f), P.Purple, UIIcon.Hint);
+        hud.usingLookThroughWall = Indicator(t, "UsingHint", new Vector2(24f, 80f), P.Purple, UIIcon.Hint);
 
-        hud.speedButton = ScreenKit.Button(t, "SpeedButton", UIAnchor.Left, new Vector2(24f, -70f), new Vector2(112f, 112f), P.Blue, UIIcon.Speed, string.Empty, Key.Digit2, "2");
+        hud.speedButton = ScreenKit.Button(t, "SpeedButton", UIAnchor.Left, new Vector2(24f, -80f), new Vector2(112f, 112f), P.Blue, UIIcon.Speed, string.Empty, Key.Digit2, "2");
         BoosterCaption(hud.speedButton.Transform, "Speed");
         adBadges.Add(ScreenKit.AdBadge(hud.speedButton.Transform));
-        hud.usingSpeed = Indicator(t, "UsingSpeed", new Vector2(24f, -70f), P.Blue, UIIcon.Speed);
+        hud.usingSpeed = Indicator(t, "UsingSpeed", new Vector2(24f, -80f), P.Blue, UIIcon.Speed);
         hud.adsIcon = adBadges.ToArray();
 
         hud.jumpButton = ScreenKit.HoldArea(t, "JumpButton", UIAnchor.BottomRight, new Vector2(-32f, 32f), 150f, P.Orange, UIIcon.Jump, Key.Space, "Space", out _);
         hud.disguiseButton = ScreenKit.Button(t, "DisguiseButton", UIAnchor.BottomRight, new Vector2(-206f, 32f), new Vector2(116f, 116f), P.Purple, UIIcon.Disguise, string.Empty, Key.Q, "Q");
-        hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 206f), new Vector2(150f, 116f), P.Green, UIIcon.Hide, string.Empty, Key.F, "F");
-        hud.hidePlaceText = ScreenKit.Label(hud.hidePlaceButton.Transform, "Caption", UIAnchor.Bottom, new Vector2(0f, -30f), new Vector2(150f, 36f), "Hide", 28f, Color.White);
+        hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 206f), new Vector2(210f, 100f), P.Green, UIIcon.Hide, "Hide", Key.F, "F");
+        hud.hidePlaceText = hud.hidePlaceButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
 
         // Over the action buttons' corner but clear of them: the toon stands still while it works a machine.
         hud.useMachineButton = ScreenKit.HoldArea(t, "UseMachineButton", UIAnchor.BottomRight, new Vector2(-360f, 40f), 180f, P.Green, UIIcon.Valve, Key.E, "Hold E", out var valve);
@@ -164,7 +166,7 @@ public static class GameplayLayout
     }
 
     private static void BoosterCaption(Transform button, string text) =>
-        ScreenKit.Label(button, "Caption", UIAnchor.Bottom, new Vector2(0f, -30f), new Vector2(140f, 34f), text, 26f, Color.White);
+        ScreenKit.Label(button, "Caption", UIAnchor.Bottom, new Vector2(0f, -38f), new Vector2(140f, 34f), text, 26f, Color.White);
 
     /// <summary>The lit-up look of an active booster, in its button's place.</summary>
     private static GameObject Indicator(Transform parent, string name, Vector2 pos, Color color, UIIcon icon)

@@ -14,18 +14,18 @@ public static class RevivalLayout
     {
         var go = ScreenKit.ScreenRoot(world, name);
         ScreenKit.Dim(go.Transform);
-        var card = ScreenKit.Card(go.Transform, new Vector2(620f, 480f));
+        var card = ScreenKit.Card(go.Transform, new Vector2(620f, 560f));
         var revival = go.AddComponent<RevivalPopupController>();
         revival.effect = ScreenKit.PopupEffect(go, card);
         var t = card.Transform;
 
         ScreenKit.Header(t, "Header", 480f, P.Red, "Caught!");
         ScreenKit.Icon(t, "Heart", UIAnchor.Top, new Vector2(0f, -80f), 130f, UIIcon.Heart, P.Heart);
-        ScreenKit.Label(t, "Offer", UIAnchor.Top, new Vector2(0f, -230f), new Vector2(540f, 60f), "Revive and keep hiding?", 36f, P.Ink);
+        ScreenKit.Label(t, "Offer", UIAnchor.Top, new Vector2(0f, -224f), new Vector2(540f, 60f), "Revive and keep hiding?", 36f, P.Ink);
 
-        revival.adButton = ScreenKit.Button(t, "ReviveButton", UIAnchor.Bottom, new Vector2(0f, 130f), new Vector2(380f, 96f), P.Green, UIIcon.Heart, "Revive", Key.Enter, "Enter");
+        revival.adButton = ScreenKit.Button(t, "ReviveButton", UIAnchor.Bottom, new Vector2(0f, 120f), new Vector2(380f, 96f), P.Green, UIIcon.Heart, "Revive", Key.Enter, "Enter");
         revival.adsIcon = [ScreenKit.AdBadge(revival.adButton.Transform)];
-        revival.closeButton = ScreenKit.Button(t, "NoThanksButton", UIAnchor.Bottom, new Vector2(0f, 34f), new Vector2(300f, 72f), P.Grey, UIIcon.Close, "No thanks", Key.Escape, "Esc");
+        revival.closeButton = ScreenKit.Button(t, "NoThanksButton", UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(300f, 72f), P.Grey, UIIcon.Close, "No thanks", Key.Escape, "Esc");
         revival.adButton.HotButton = GamepadButton.South;
         revival.closeButton.HotButton = GamepadButton.East;
         return revival;

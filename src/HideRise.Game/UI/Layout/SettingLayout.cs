@@ -36,8 +36,8 @@ public static class SettingLayout
         settings.homeGroup = home.GameObject;
 
         var gameplay = UIBuilder.Stretch(t, "GameplayGroup", active: false);
-        settings.backToMenuButton = ScreenKit.Button(gameplay.Transform, "BackToMenuButton", UIAnchor.Bottom, new Vector2(-140f, 40f), new Vector2(240f, 88f), P.Red, UIIcon.Home, "Home", Key.H, "H");
-        settings.continueButton = ScreenKit.Button(gameplay.Transform, "ContinueButton", UIAnchor.Bottom, new Vector2(140f, 40f), new Vector2(240f, 88f), P.Green, UIIcon.Play, "Continue", Key.Escape, "Esc");
+        settings.backToMenuButton = ScreenKit.Button(gameplay.Transform, "BackToMenuButton", UIAnchor.Bottom, new Vector2(-145f, 40f), new Vector2(260f, 88f), P.Red, UIIcon.Home, "Home", Key.H, "H");
+        settings.continueButton = ScreenKit.Button(gameplay.Transform, "ContinueButton", UIAnchor.Bottom, new Vector2(145f, 40f), new Vector2(260f, 88f), P.Green, UIIcon.Play, "Continue", Key.Escape, "Esc");
         settings.gameplayGroup = gameplay.GameObject;
         settings.closeButton.HotButton = GamepadButton.Start;
         settings.continueButton.HotButton = GamepadButton.Start;
