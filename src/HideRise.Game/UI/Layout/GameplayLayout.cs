@@ -140,7 +140,7 @@ public static class GameplayLayout
 
         hud.jumpButton = ScreenKit.HoldArea(t, "JumpButton", UIAnchor.BottomRight, new Vector2(-32f, 32f), 150f, P.Orange, UIIcon.Jump, Key.Space, "Space", out _);
         hud.disguiseButton = ScreenKit.Button(t, "DisguiseButton", UIAnchor.BottomRight, new Vector2(-206f, 32f), new Vector2(116f, 116f), P.Purple, UIIcon.Disguise, string.Empty, Key.Q, "Q");
-        hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 206f), new Vector2(210f, 100f), P.Green, UIIcon.Hide, "Hide", Key.F, "F");
+        hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 220f), new Vector2(210f, 100f), P.Green, UIIcon.Hide, "Hide", Key.F, "F");
         hud.hidePlaceText = hud.hidePlaceButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
 
         // Over the action buttons' corner but clear of them: the toon stands still while it works a machine.

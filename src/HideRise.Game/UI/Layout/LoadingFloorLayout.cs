@@ -26,7 +26,10 @@ public static class LoadingFloorLayout
         // The cable runs from the car up to the top edge, however tall the screen.
         var cable = ScreenKit.Plate(t, "Cable", UIAnchor.Center, Vector2.Zero, new Vector2(12f, 0f), P.Grey);
         cable.AnchorMax = new Vector2(0.5f, 1f);
-        var car = ScreenKit.Plate(t, "Car", UIAnchor.Center, Vector2.Zero, new Vector2(300f, 340f), P.Orange);
+        var car = UIBuilder.Rect(t, "Car", UIAnchor.Center, Vector2.Zero, new Vector2(300f, 340f));
+        var body = UIBuilder.Image(car, P.Orange, UIIcon.None, 28f);
+        body.OutlineWidth = 6f;
+        body.OutlineColor = P.CardEdge;
         ScreenKit.Icon(car.Transform, "Elevator", UIAnchor.Center, new Vector2(0f, 20f), 220f, UIIcon.Elevator, Color.White);
         ScreenKit.Icon(car.Transform, "Toon", UIAnchor.Bottom, new Vector2(0f, 20f), 80f, UIIcon.Toon, P.Yellow);
 
