@@ -49,6 +49,22 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void BrokenDataKeepsTheLoadingScreenAndNamesTheFile()
+    {
+        using var content = new ContentFixture();
+        content.Write("Data/FloorDatabase.json", "{ \"Data\": [ { \"NumSeeker\": 1, ");
+        var game = new TestGame(contentRoot: content.Root);
+
+        game.Run(8f);
+
+        var loading = game.Screen<LoadingPanelController>(UIConfig.Loading);
+        Assert.True(game.IsShowing(UIConfig.Loading));
+        Assert.False(game.IsShowing(UIConfig.Home));
+        Assert.True(loading.problemText.GameObject.ActiveSelf);
+        Assert.Contains("FloorDatabase.json", loading.problemText.Value);
+    }
+
+    [Fact]
     public void PlayPressedTwiceStartsOneGame()
     {
         var game = TestGame.AtHome(tutorialStep: 4);

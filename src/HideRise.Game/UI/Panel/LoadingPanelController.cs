@@ -12,7 +12,8 @@ namespace HideRise.Game.UI.Panel;
 /// <summary>
 /// The start-up screen: the bar fills to 0.2 in two seconds, waits for the remote values, fills the
 /// rest over the remotely set duration and opens the home screen, which shows half a second before
-/// this screen goes. A data file that cannot be read is named on the screen.
+/// this screen goes. The bar also waits for the game's data; a data file that cannot be read is named
+/// on the screen, which then stays.
 /// </summary>
 public sealed class LoadingPanelController : BaseUIMenu
 {
@@ -58,6 +59,9 @@ public sealed class LoadingPanelController : BaseUIMenu
 
         // Unavailable services never complete a fetch: go on with the values loaded at start-up.
         yield return new WaitUntil(static () => RemoteConfigManager.Ins is not { } remote || remote.IsSettled);
+
+        // Home cannot start a game without the game's data: a broken file keeps this screen, naming it.
+        yield return new WaitUntil(static () => DynamicDataManager.Ins is { IsDataLoaded: true });
 
         loadingTween = World.Tweens.To(() => bar.FillAmount, v => bar.FillAmount = v, 1f, RemainingDuration())
             .SetEase(Ease.Linear).SetUpdate(true).SetTarget(bar)
