@@ -15,6 +15,7 @@ public static class MapSceneBuilder
     {
         var root = new GameObject(world, layout.Name, active: false);
         var map = root.AddComponent<MapController>();
+        MapNavigationBuilder.Build(root, layout);
 
         var points = Group(world, root, "Positions");
         foreach (var p in layout.SeekerSpawns)
