@@ -9,7 +9,9 @@ namespace HideRise.Game.Gameplay.Map.Building;
 /// <summary>
 /// Builds a map's navigation meshes from its walkable floor: one of the elevator's inside only, and one
 /// of the floor plus the elevator with a jump link for each of the map's jumps. On the map mesh the
-/// cabin is its own area, so agents that leave it out of their mask (the seekers) stay out of the elevator.
+/// cabin and its doorway are their own area: wandering (which samples the first area only) never picks a
+/// point there, so bots do not stray back into the elevator by chance, and agents that leave the area out
+/// of their mask (the seekers) stay out of the elevator.
 /// </summary>
 public static class MapNavigationBuilder
 {
@@ -18,6 +20,9 @@ public static class MapNavigationBuilder
 
     public const byte FloorArea = 0;
     public const byte ElevatorArea = 1;
+
+    /// <summary>The elevator's area reaches this far north: the cabin and the doorway row in front of it.</summary>
+    public const float ElevatorAreaMaxZ = ElevatorLayout.InsideMaxZ + 1f;
 
     /// <summary>Walkers keep a toon's radius from walls and ledges.</summary>
     public static NavBuildSettings Settings { get; } = new() { AgentRadius = DesignerValues.PlayerRadius, MaxClimb = 0.3f };
@@ -46,13 +51,13 @@ public static class MapNavigationBuilder
         }
     }
 
-    /// <summary>The whole grid, the cabin (south of z = 0) in <see cref="ElevatorArea"/>, with the jump links.</summary>
+    /// <summary>The whole grid, the cabin and its doorway in <see cref="ElevatorArea"/>, with the jump links.</summary>
     public static NavGridInput MapInput(WalkableGrid grid, IReadOnlyList<JumpLink> links)
     {
         var areas = new byte[grid.Heights.Length];
         for (var k = 0; k < grid.Depth; k++)
         {
-            var area = CellCenterZ(grid, k) < ElevatorLayout.InsideMaxZ ? ElevatorArea : FloorArea;
+            var area = CellCenterZ(grid, k) < ElevatorAreaMaxZ ? ElevatorArea : FloorArea;
             Array.Fill(areas, area, k * grid.Width, grid.Width);
         }
 
