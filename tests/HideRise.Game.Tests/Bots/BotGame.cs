@@ -38,6 +38,16 @@ internal static class BotGame
         game.Game.useableNextMap.Clear();
         game.Game.useableNextMap.Add(index);
         game.PlayFirstFloor();
+
+        // Later floors choose among the other maps as usual.
+        for (var i = 0; i < maps.Length; i++)
+        {
+            if (i != index)
+            {
+                game.Game.useableNextMap.Add(i);
+            }
+        }
+
         return game;
     }
 

@@ -132,7 +132,15 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         SwitchAgentType(GameplayConstant.MapAgentId);
     }
 
-    public override void OnDoneMachine() => curGameplayState = GameState.ElevatorWaiting;
+    /// <summary>Heads back to the elevator; a bot already standing in it counts as back at once, so an immediate departure does not leave it behind.</summary>
+    public override void OnDoneMachine()
+    {
+        curGameplayState = GameState.ElevatorWaiting;
+        if (isInElevator)
+        {
+            EnterElevator();
+        }
+    }
 
     public override void OnHit()
     {
