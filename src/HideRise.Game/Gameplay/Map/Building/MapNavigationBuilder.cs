@@ -15,8 +15,11 @@ namespace HideRise.Game.Gameplay.Map.Building;
 /// </summary>
 public static class MapNavigationBuilder
 {
-    /// <summary>Fine enough that walls, props and the 2 m doorway keep their shape.</summary>
-    public const float CellSize = 0.25f;
+    /// <summary>
+    /// Fine enough that walls and props keep their shape, and that a 1 m door keeps a lane once the floor
+    /// is eroded by a toon's radius (a 0.25 m grid would close it).
+    /// </summary>
+    public const float CellSize = 0.2f;
 
     public const byte FloorArea = 0;
     public const byte ElevatorArea = 1;
