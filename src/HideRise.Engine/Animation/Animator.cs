@@ -33,6 +33,12 @@ public sealed class Animator : Behaviour
         get => controller;
         set
         {
+            // Binding again would take the current, animated pose as the rest pose.
+            if (value == controller && layers.Length > 0)
+            {
+                return;
+            }
+
             controller = value;
             layers = [];
             if (value != null && IsAwake)

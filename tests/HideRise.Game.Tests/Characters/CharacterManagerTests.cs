@@ -2,7 +2,6 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Game.Gameplay.Base;
-using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.Characters;
@@ -209,7 +208,7 @@ public sealed class CharacterManagerTests
 
     private static void Wall(World world, Vector3 at)
     {
-        var wall = new GameObject(world, "Wall", active: false) { Layer = Layers.NameToLayer(CharacterManager.MapColliderLayer) };
+        var wall = new GameObject(world, "Wall", active: false) { Layer = Gameplay.Map.Building.MapLayers.MapCollider };
         wall.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.3f, 3f, 6f);

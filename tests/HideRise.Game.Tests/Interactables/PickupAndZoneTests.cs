@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
-using HideRise.Engine.Rendering;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
@@ -81,7 +80,7 @@ public sealed class PickupAndZoneTests
     {
         var game = Playing(4);
         var world = game.Host.World;
-        var zone = SafeZone(world, new Vector3(-20f, 0f, 0f));
+        var zone = SafeZoneController.Create(world, game.Game.curMap!.Transform, new Vector3(-20f, 0f, 0f), new Vector3(4f, 0f, 4f));
         game.Game.curMap!.safeZone.Add(zone);
         zone.Setup();
         var player = game.Scene.Player;
@@ -111,19 +110,5 @@ public sealed class PickupAndZoneTests
     {
         var f = t.Forward;
         return ((MathF.Atan2(f.X, f.Z) * 180f / MathF.PI) + 360f) % 360f;
-    }
-
-    private static SafeZoneController SafeZone(World world, Vector3 at)
-    {
-        var go = new GameObject(world, "SafeZone", active: false);
-        go.Transform.Position = at;
-        var volume = go.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(4f, 3f, 4f);
-        volume.Center = new Vector3(0f, 1.5f, 0f);
-        var zone = go.AddComponent<SafeZoneController>();
-        zone.zoneRender = new GameObject(world, "Marking", go.Transform).AddComponent<MeshRenderer>();
-        go.SetActive(true);
-        return zone;
     }
 }

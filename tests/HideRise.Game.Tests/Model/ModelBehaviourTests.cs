@@ -135,16 +135,20 @@ public sealed class ModelBehaviourTests
     {
         var toon = Toon();
         var done = 0;
+        var fellAt = -1f;
+        toon.OnEvent = e => fellAt = e == AnimationNames.DieEvent ? world.Clock.Time : fellAt;
         toon.ExtraSetting([0, (Action)(() => done++)]);
         toon.SetAnimation(AnimGenericState.Die);
 
-        world.Run(1.4f, Frame);
-        Assert.Equal([AnimationNames.DieEvent], events);
-        world.Run(2.9f, Frame);
+        world.Run(1.5f, Frame);
+        Assert.InRange(fellAt, 1.3f, 1.35f);
+        world.Run(fellAt + ToonAnimModelController.DeathFadeDelay - 0.05f - world.Clock.Time, Frame);
         Assert.All(toon.render, r => Assert.Equal(1f, r.Material.Color.A));
         Assert.Equal(0, done);
 
-        world.Run(0.3f, Frame);
+        world.Run(0.1f, Frame);
+        Assert.All(toon.render, r => Assert.InRange(r.Material.Color.A, 0.2f, 0.8f));
+        world.Run(ToonAnimModelController.DeathFadeTime, Frame);
         Assert.Equal(1, done);
         Assert.All(toon.render, r =>
         {

@@ -5,6 +5,7 @@ using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Map.Authoring;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Pool;
 
@@ -17,8 +18,6 @@ namespace HideRise.Game.Gameplay.Manager;
 /// </summary>
 public sealed class CharacterManager : Behaviour
 {
-    public const string MapColliderLayer = "MapCollider";
-
     /// <summary>Length of the sight ray; sight itself is limited by the seeker's range.</summary>
     public const float SightRayLength = 100f;
 
@@ -312,7 +311,7 @@ public sealed class CharacterManager : Behaviour
 
     protected override void Awake() => Ins = this;
 
-    protected override void Start() => checkLayer = Engine.Core.Layers.GetMask(MapColliderLayer);
+    protected override void Start() => checkLayer = Engine.Core.Layers.GetMask(MapLayers.MapColliderName);
 
     /// <summary>Visible unless map geometry stands strictly between the two eye points.</summary>
     private bool IsInSight(Vector3 origin, Vector3 target)

@@ -109,14 +109,17 @@ public sealed class PlayerController : BaseCharacterController, IBaseToonControl
         haveItem = false;
         curMachine = null;
         isUsingMachine = false;
-        if (PoolManager.Ins.GetPoolObject(modelId) is AnimModelController model)
+        // A look naming a pool that does not hold toon models leaves the toon without a body, not the game.
+        var taken = modelId >= 0 && modelId < PoolManager.Ins.Settings.Count ? PoolManager.Ins.GetPoolObject(modelId) : null;
+        if (taken is AnimModelController model)
         {
             animModelController = model;
             model.Setup([]);
         }
         else
         {
-            World.Log.Error("Setup: pool " + modelId + " holds no animated model");
+            taken?.TurnOffObject();
+            World.Log.Error("Setup: pool " + modelId + " holds no animated model for the player's toon");
         }
 
         if (gameplayText != null)
@@ -453,6 +456,12 @@ public sealed class PlayerController : BaseCharacterController, IBaseToonControl
     {
         if (isDead || isInHidePlace)
         {
+            return;
+        }
+
+        if (form == ToonForm.Toon && StaticDataManager.Ins.StaticObjectData.Data.Length == 0)
+        {
+            World.Log.Error("Transform: the static object database has no object to disguise as");
             return;
         }
 
