@@ -26,9 +26,9 @@ public static class MainSceneBuilder
     public const float CameraDistance = 7f;
     public const float CameraPitch = 28f;
 
-    public static readonly Color ElevatorFloorColor = new(0.42f, 0.45f, 0.52f);
-    public static readonly Color ElevatorWallColor = new(0.78f, 0.8f, 0.86f);
-    public static readonly Color ElevatorDoorColor = new(0.85f, 0.72f, 0.3f);
+    public static readonly Color ElevatorFloorColor = new(0.46f, 0.36f, 0.3f);
+    public static readonly Color ElevatorWallColor = new(0.72f, 0.7f, 0.82f);
+    public static readonly Color ElevatorDoorColor = new(0.55f, 0.62f, 0.72f);
 
     public static MainScene Build(World world)
     {
@@ -55,7 +55,7 @@ public static class MainSceneBuilder
         characters.hiderSpawnPos = ElevatorSpawnPoints(world, elevator);
         var player = PlayerBuilder.Build(world, root);
 
-        var (camController, lens) = BuildCamera(world, root, player.Transform);
+        var (camController, lens) = BuildCamera(world, root, player.camFollowTarget!);
         BuildSun(world, root);
 
         var tutorialPos = new Transform[3];
@@ -131,16 +131,14 @@ public static class MainSceneBuilder
     /// The follow camera: a pivot carried by the player's toon that the camera controller turns, and a
     /// virtual camera that keeps the real one behind it.
     /// </summary>
-    private static (CameraController Controller, VirtualCameraLens Lens) BuildCamera(World world, GameObject root, Transform player)
+    private static (CameraController Controller, VirtualCameraLens Lens) BuildCamera(World world, GameObject root, Transform pivot)
     {
-        var pivot = new GameObject(world, "CameraPivot", player);
-        pivot.Transform.LocalPosition = new Vector3(0f, 1.4f, 0f);
-        pivot.Transform.LocalRotation = MathUtil.Euler(CameraPitch, 0f, 0f);
+        pivot.LocalRotation = MathUtil.Euler(CameraPitch, 0f, 0f);
 
         var rig = new GameObject(world, "CameraRig", root.Transform);
         var controller = rig.AddComponent<CameraController>();
         var virtualCamera = rig.AddComponent<VirtualCamera>();
-        virtualCamera.Follow = pivot.Transform;
+        virtualCamera.Follow = pivot;
         virtualCamera.Distance = CameraDistance;
         virtualCamera.Damping = 0.08f;
         virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider;
