@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
+using HideRise.Engine.Core;
 using HideRise.Engine.Navigation;
 using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Bot;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Hosting;
 using HideRise.Game.UI.Panel;
 
@@ -97,6 +100,7 @@ public sealed class SimSuite : IBenchSuite
         report.Figure("sim_frame_ms_mean", times.Average(), "ms");
         report.Figure("sim_alloc_bytes_per_frame", (double)bytes / Frames, "B");
         report.Figure("flee_eval_ms", FleeEvaluation(host, bots, seekers), "ms");
+        report.Figure("sim_map_nav_build_ms", NavigationBuild(host, maps[mall]), "ms");
     }
 
     /// <summary>One frame's escape scoring on the mall, alone: a search from each seeker, then 41 points per bot.</summary>
@@ -139,6 +143,21 @@ public sealed class SimSuite : IBenchSuite
 
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / reps;
         return float.IsNaN(sink) ? double.NaN : ms;
+    }
+
+    /// <summary>Building both meshes of a map, as its scene loads.</summary>
+    private static double NavigationBuild(GameHost host, MapData map)
+    {
+        var layout = host.Maps.LayoutOf(map)!;
+        var world = new World();
+        MapNavigationBuilder.Build(new GameObject(world, "Warm"), layout);
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 3; i++)
+        {
+            MapNavigationBuilder.Build(new GameObject(world, "Map" + i, active: false), layout);
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / 3;
     }
 
     private static void Require(bool ok, string what)
