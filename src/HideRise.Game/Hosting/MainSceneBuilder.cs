@@ -75,9 +75,9 @@ public static class MainSceneBuilder
         game.camController = camController;
         game.virtualCam = lens;
         game.tutorialPos = tutorialPos;
-        game.tutorialLine = MakeLine(world, root, "TutorialLine", player.Transform);
-        game.boosterLine = MakeLine(world, root, "BoosterLine", player.Transform);
-        game.returnElevatorLine = MakeLine(world, root, "ReturnElevatorLine", player.Transform).GameObject;
+        game.tutorialLine = MakeLine(world, root, "TutorialLine", player.Transform, new Color(1f, 0.85f, 0.2f));
+        game.boosterLine = MakeLine(world, root, "BoosterLine", player.Transform, new Color(0.3f, 0.85f, 1f));
+        game.returnElevatorLine = MakeLine(world, root, "ReturnElevatorLine", player.Transform, new Color(0.35f, 1f, 0.45f)).GameObject;
         game.returnElevatorLine.GetComponent<LineController>()!.UpdateTarget(elevatorPos.Transform);
 
         root.SetActive(true);
@@ -188,10 +188,16 @@ public static class MainSceneBuilder
     private static T Add<T>(World world, string name, GameObject root)
         where T : Behaviour, new() => new GameObject(world, name, root.Transform).AddComponent<T>();
 
-    private static LineController MakeLine(World world, GameObject root, string name, Transform move)
+    private static LineController MakeLine(World world, GameObject root, string name, Transform move, Color color)
     {
         var go = new GameObject(world, name, root.Transform);
+        var ribbon = go.AddComponent<LineRenderer>();
+        ribbon.PositionCount = 2;
+        ribbon.Width = 0.7f;
+        ribbon.Alignment = LineAlignment.Ground;
+        ribbon.Material.Color = color;
         var line = go.AddComponent<LineController>();
+        line.line = ribbon;
         line.move = move;
         go.SetActive(false);
         return line;
