@@ -1,11 +1,11 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Physics;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
-using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -37,6 +37,10 @@ public static class MainSceneBuilder
         var canvas = CanvasManager.Create(world);
 
         var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var cabin = elevator.AddComponent<BoxCollider>();
+        cabin.IsTrigger = true;
+        cabin.Size = DesignerValues.ElevatorVolumeSize;
+        cabin.Center = new Vector3(0f, DesignerValues.ElevatorVolumeSize.Y / 2f, -DesignerValues.ElevatorVolumeSize.Z / 2f);
         var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
         elevatorPos.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
         var doorPanel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform);
@@ -45,8 +49,8 @@ public static class MainSceneBuilder
         door.doorClose = new Vector3(0f, 1.25f, 0f);
         door.doorOpen = new Vector3(2.2f, 1.25f, 0f);
 
-        var player = Add<PlayerController>(world, "Player", root);
-        player.Transform.Position = new Vector3(0f, 0f, -2.5f);
+        characters.hiderSpawnPos = ElevatorSpawnPoints(world, elevator);
+        var player = PlayerBuilder.Build(world, root);
 
         var cameraRig = new GameObject(world, "CameraRig", root.Transform);
         var camController = cameraRig.AddComponent<CameraController>();
@@ -83,6 +87,19 @@ public static class MainSceneBuilder
             Player = player,
             ElevatorDoor = door,
         };
+    }
+
+    private static Transform[] ElevatorSpawnPoints(World world, GameObject elevator)
+    {
+        var points = DesignerValues.ElevatorSpawnPoints;
+        var made = new Transform[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            made[i] = new GameObject(world, "HiderSpawn" + i, elevator.Transform).Transform;
+            made[i].LocalPosition = points[i];
+        }
+
+        return made;
     }
 
     private static T Add<T>(World world, string name, GameObject root)

@@ -1,6 +1,5 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Gameplay.Manager;
-using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -11,6 +10,9 @@ public static class PoolTemplates
     /// <summary>Pool ids 5 to 13 hold the character models named by the toon records.</summary>
     public const int FirstModelPoolId = 5;
     public const int LastModelPoolId = 13;
+
+    /// <summary>Pool ids from here to <see cref="LastModelPoolId"/> hold seeker models.</summary>
+    public const int FirstSeekerModelPoolId = 11;
 
     public static void AddAll(PoolManager pool)
     {
@@ -25,26 +27,35 @@ public static class PoolTemplates
     {
         if (id == GameplayConstant.MachinePoolId)
         {
-            return new PoolObjectSetting(parent => Make<MachineController>(world, "Machine", parent, m => m.tutorialArrow = Child(m, "TutorialArrow")), 6);
+            return new PoolObjectSetting(parent => InteractableTemplates.Machine(world, parent), 6);
         }
 
         if (id == GameplayConstant.ItemPoolId)
         {
-            return new PoolObjectSetting(parent => Make<CollectItemController>(world, "Valve", parent, v => v.tutorialArrow = Child(v, "TutorialArrow")), 8);
+            return new PoolObjectSetting(parent => InteractableTemplates.Valve(world, parent), 8);
         }
 
         if (id == GameplayConstant.HintItemPoolId || id == GameplayConstant.SpeedItemPoolId)
         {
             var kind = id == GameplayConstant.HintItemPoolId ? BoosterType.Hint : BoosterType.Speed;
-            return new PoolObjectSetting(parent => Make<MapBoosterController>(world, kind + "Booster", parent, b => b.curBoosterType = kind), 4);
+            return new PoolObjectSetting(parent => InteractableTemplates.Booster(world, parent, kind), 4);
+        }
+
+        if (id == GameplayConstant.StaticObjectPoolId)
+        {
+            return new PoolObjectSetting(parent => SimpleModelTemplates.Disguise(world, parent), 2);
+        }
+
+        if (id >= FirstModelPoolId && id <= LastModelPoolId)
+        {
+            return id >= FirstSeekerModelPoolId
+                ? new PoolObjectSetting(parent => SimpleModelTemplates.Seeker(world, parent, id - FirstSeekerModelPoolId), 2)
+                : new PoolObjectSetting(parent => SimpleModelTemplates.Toon(world, parent, id - FirstModelPoolId), 2);
         }
 
         var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;
         return new PoolObjectSetting(parent => Make<PooledObject>(world, "Pooled" + id, parent), count);
     }
-
-    private static GameObject Child(PoolableObjectController owner, string name) =>
-        new(owner.World, name, owner.Transform, active: false);
 
     private static T Make<T>(World world, string name, Transform parent, Action<T>? configure = null)
         where T : PoolableObjectController, new()

@@ -33,7 +33,7 @@ public sealed class FloorRulesTests
         }
 
         Assert.Equal(machines, game.Game.totalMachine);
-        Assert.Equal(seekers, game.Scene.Characters.NumWickedToon);
+        Assert.Equal(seekers, game.Scene.Characters.NumSeekers);
         Assert.Equal((0, machines), reported[^1]);
     }
 

@@ -104,16 +104,24 @@ public sealed class MapControllerTests
     [Fact]
     public void NearestQueriesSkipFinishedThingsAndTheEarliestWinsATie()
     {
-        var (_, map) = MapAt(tutorialStep: 4);
+        var (game, map) = MapAt(tutorialStep: 4);
         map.SetupGame(2);
+        void Complete(MachineController machine)
+        {
+            machine.SetCanUse();
+            machine.StartUse(game.Scene.Player);
+            game.Run(4f);
+            Assert.True(machine.IsDone);
+        }
+
         var probe = new Vector3(10, 0, 0);
         map.machines[0].Transform.Position = new Vector3(10, 0, 5);
         map.machines[1].Transform.Position = new Vector3(10, 0, -5);
 
         Assert.Same(map.machines[0], map.GetNearMachine(probe));
-        map.machines[0].MarkDone();
+        Complete(map.machines[0]);
         Assert.Same(map.machines[1], map.GetNearMachine(probe));
-        map.machines[1].MarkDone();
+        Complete(map.machines[1]);
         Assert.Null(map.GetNearMachine(probe));
 
         map.items[0].Transform.Position = new Vector3(10, 0, 2);

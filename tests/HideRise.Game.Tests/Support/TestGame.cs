@@ -12,6 +12,7 @@ internal sealed class TestGame
     public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null)
     {
         Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot });
+        StandInCharacters.Install(Host.Scene.Pool);
         seedStore?.Invoke(Host.World.Store);
     }
 

@@ -115,36 +115,17 @@ public sealed partial class GameManager
 
     public void OnPlayerEndUseMachine(bool isMachineComplete) => Raise(UIMachineInteract, false);
 
-    public void OnPlayerHoldUseMachine()
-    {
-        var player = PlayerController.Ins;
-        if (player?.curMachine == null)
-        {
-            return;
-        }
+    public void OnPlayerHoldUseMachine() => PlayerController.Ins?.OnStartUseMachine();
 
-        player.isUsingMachine = true;
-        player.curMachine.StartUse(player);
-    }
-
-    public void OnPlayerStopHoldUseMachine()
-    {
-        var player = PlayerController.Ins;
-        if (player?.curMachine == null)
-        {
-            return;
-        }
-
-        player.isUsingMachine = false;
-        player.curMachine.EndUse(player);
-    }
+    /// <summary>Releasing clears the using mark even when the toon has left the machine meanwhile.</summary>
+    public void OnPlayerStopHoldUseMachine() => PlayerController.Ins?.OnStopUseMachine();
 
     public void OnPlayerOpenDoor() => PlayerController.Ins?.hidePlace?.OpenDoor();
 
     public void OnPlayerHide()
     {
         var player = PlayerController.Ins;
-        player?.hidePlace?.OnHiderHide(player, player.ShowHideTime);
+        player?.hidePlace?.OnHiderHide(player, player.UpdateHidePlaceTime);
     }
 
     public void OnPlayerCloseDoor() => PlayerController.Ins?.hidePlace?.CloseDoor();

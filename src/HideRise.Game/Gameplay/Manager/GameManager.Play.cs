@@ -114,7 +114,7 @@ public sealed partial class GameManager
 
     public void OnToonDie()
     {
-        if (CurState == GameState.ElevatorWaiting && numToonInElevator >= CharacterManager.Ins.NumToon)
+        if (CurState == GameState.ElevatorWaiting && numToonInElevator >= CharacterManager.Ins.CurNumHiders)
         {
             LeaveFloorInElevator();
         }

@@ -6,6 +6,9 @@ namespace HideRise.Game.Gameplay.Map;
 /// <summary>A locker a toon can hide in. (Thin: the map's entry points only.)</summary>
 public sealed class HidePlaceController : Behaviour
 {
+    /// <summary>The door stands open.</summary>
+    public bool IsOpen { get; private set; } = true;
+
     public void Setup()
     {
     }
@@ -14,13 +17,9 @@ public sealed class HidePlaceController : Behaviour
     {
     }
 
-    public void OpenDoor()
-    {
-    }
+    public void OpenDoor() => IsOpen = true;
 
-    public void CloseDoor()
-    {
-    }
+    public void CloseDoor() => IsOpen = false;
 
     public void OnHiderHide(IBaseToonController toon, Action<float> showHideTime)
     {

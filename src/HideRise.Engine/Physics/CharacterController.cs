@@ -1,0 +1,321 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+
+namespace HideRise.Engine.Physics;
+
+/// <summary>
+/// An upright capsule moved by <see cref="Move"/> with collide-and-slide against solid colliders.
+/// <para>
+/// A move runs in three passes: up (a step lift of <see cref="StepOffset"/> when walking on ground,
+/// plus any upward motion), sideways (sliding along walls; slopes steeper than <see cref="SlopeLimit"/>
+/// act as walls), then down (the lift back plus any downward motion; landing on a walkable surface sets
+/// <see cref="IsGrounded"/>). Each pass sweeps the capsule continuously, so no motion, however long,
+/// tunnels through a thin wall or floor. The capsule keeps <see cref="SkinWidth"/> of clearance from
+/// what it touches, so it rests that far above the ground.
+/// </para>
+/// <para>
+/// It is also a solid capsule collider on its object's layer: it blocks rays and other controllers
+/// and raises trigger events. A disabled controller does neither and does not move.
+/// </para>
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    private const int MaxSlides = 4;
+    private const int MaxSweepIterations = 16;
+    private const float MinMove = 1e-5f;
+
+    private readonly List<Collider> obstacles = new();
+    private Vector3 center;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private float stepOffset = 0.3f;
+    private float slopeLimit = 45f;
+    private float minGroundNormalY = MathF.Cos(45f * MathF.PI / 180f);
+    private float skinWidth = 0.02f;
+    private int? collisionMask;
+
+    /// <summary>Capsule centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = Finite(value, nameof(Center));
+            ParametersChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = MathF.Max(0.001f, Finite(value, nameof(Radius)));
+            ParametersChanged();
+        }
+    }
+
+    /// <summary>Full height, caps included.</summary>
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = MathF.Max(0f, Finite(value, nameof(Height)));
+            ParametersChanged();
+        }
+    }
+
+    /// <summary>Tallest ledge the controller walks onto (0.3 m unless set).</summary>
+    public float StepOffset
+    {
+        get => stepOffset;
+        set => stepOffset = MathF.Max(0f, Finite(value, nameof(StepOffset)));
+    }
+
+    /// <summary>Steepest walkable slope, in degrees (45 unless set).</summary>
+    public float SlopeLimit
+    {
+        get => slopeLimit;
+        set
+        {
+            slopeLimit = Math.Clamp(Finite(value, nameof(SlopeLimit)), 0f, 90f);
+            minGroundNormalY = MathF.Cos(slopeLimit * MathF.PI / 180f);
+        }
+    }
+
+    /// <summary>Clearance kept from obstacles (0.02 m unless set).</summary>
+    public float SkinWidth
+    {
+        get => skinWidth;
+        set => skinWidth = MathF.Max(0.0001f, Finite(value, nameof(SkinWidth)));
+    }
+
+    /// <summary>Layers that block the controller: every layer but its object's own unless set.</summary>
+    public int CollisionMask
+    {
+        get => collisionMask ?? ~(1 << GameObject.Layer);
+        set => collisionMask = value;
+    }
+
+    /// <summary>Whether the last <see cref="Move"/> ended standing on a walkable surface.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>What the last <see cref="Move"/> touched.</summary>
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    /// <summary>The displacement of the last <see cref="Move"/> divided by the time step it ran in.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Moves by <paramref name="motion"/> (world units), sliding along what blocks the way.</summary>
+    public CollisionFlags Move(Vector3 motion)
+    {
+        if (!IsActiveAndEnabled || Owner == null)
+        {
+            return CollisionFlags.None;
+        }
+
+        if (!float.IsFinite(motion.X) || !float.IsFinite(motion.Y) || !float.IsFinite(motion.Z))
+        {
+            World.Log.Error($"CharacterController.Move on '{Name}' ignored a non-finite motion {motion}.");
+            return CollisionFlags.None;
+        }
+
+        EnsureShape();
+        var halfSegment = (Shape.P1 - Shape.P0) * 0.5f;
+        var r = Shape.Radius;
+        var start = Shape.Center;
+        var pos = start;
+
+        var horizontal = new Vector3(motion.X, 0f, motion.Z);
+        var vertical = motion.Y;
+        var walking = horizontal.LengthSquared() > MinMove * MinMove;
+        var lift = IsGrounded && walking && vertical <= 0f ? stepOffset : 0f;
+
+        // One gather for the whole move: everything the capsule could reach in any pass.
+        var reach = new Vector3(MathF.Abs(motion.X), lift + MathF.Abs(vertical), MathF.Abs(motion.Z)) + new Vector3(r + skinWidth * 2f);
+        var lo = Vector3.Min(Shape.P0, Shape.P1) - reach;
+        var hi = Vector3.Max(Shape.P0, Shape.P1) + reach;
+        Owner.CollectSolids(new Bounds(lo, hi), CollisionMask, CachedTransform, obstacles);
+
+        var flags = CollisionFlags.None;
+        var grounded = false;
+        Depenetrate(ref pos, halfSegment, r);
+
+        var up = lift + MathF.Max(vertical, 0f);
+        var lifted = 0f;
+        if (up > 0f)
+        {
+            var before = pos.Y;
+            Slide(ref pos, halfSegment, r, new Vector3(0f, up, 0f), Pass.Up, ref flags, ref grounded);
+            lifted = pos.Y - before;
+            if (vertical <= 0f)
+            {
+                // A step lift under a low ceiling is not a head bump.
+                flags &= ~CollisionFlags.Above;
+            }
+        }
+
+        if (walking)
+        {
+            Slide(ref pos, halfSegment, r, horizontal, Pass.Side, ref flags, ref grounded);
+        }
+
+        var down = (lift > 0f ? MathF.Min(lifted, lift) : 0f) + MathF.Max(-vertical, 0f);
+        if (down > 0f)
+        {
+            Slide(ref pos, halfSegment, r, new Vector3(0f, -down, 0f), Pass.Down, ref flags, ref grounded);
+        }
+
+        obstacles.Clear();
+        var displacement = pos - start;
+        if (displacement != Vector3.Zero)
+        {
+            Transform.Position += displacement;
+        }
+
+        var dt = World.Clock.DeltaTime;
+        Velocity = dt > 0f ? displacement / dt : Vector3.Zero;
+        IsGrounded = grounded;
+        CollisionFlags = flags;
+        return flags;
+    }
+
+    internal override WorldShape ComputeShape(Transform transform)
+    {
+        var c = Vector3.Transform(center, transform.LocalToWorld);
+        var s = transform.LossyScale;
+        var r = radius * MaxAbs(s.X, s.Z);
+        var half = MathF.Max(0f, (height * MathF.Abs(s.Y) * 0.5f) - r);
+        return WorldShape.Capsule(c - new Vector3(0f, half, 0f), c + new Vector3(0f, half, 0f), r);
+    }
+
+    /// <summary>Pushes the capsule out of anything it already cuts into (a door closing on it, a teleport into a wall).</summary>
+    private void Depenetrate(ref Vector3 pos, Vector3 halfSegment, float r)
+    {
+        for (var round = 0; round < 4; round++)
+        {
+            var pushed = false;
+            foreach (var o in obstacles)
+            {
+                var gap = Geometry.CapsuleDistance(pos - halfSegment, pos + halfSegment, r, o.Shape, out var n);
+                if (gap < skinWidth * 0.5f)
+                {
+                    pos += n * (skinWidth - gap);
+                    pushed = true;
+                }
+            }
+
+            if (!pushed)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Slide(ref Vector3 pos, Vector3 halfSegment, float r, Vector3 motion, Pass pass, ref CollisionFlags flags, ref bool grounded)
+    {
+        var remaining = motion;
+        var previousNormal = Vector3.Zero;
+        for (var i = 0; i < MaxSlides; i++)
+        {
+            if (remaining.LengthSquared() < MinMove * MinMove)
+            {
+                return;
+            }
+
+            if (!Sweep(pos, halfSegment, r, remaining, out var t, out var normal))
+            {
+                pos += remaining;
+                return;
+            }
+
+            pos += remaining * t;
+            var walkable = normal.Y >= minGroundNormalY;
+            if (pass == Pass.Down && walkable)
+            {
+                flags |= CollisionFlags.Below;
+                grounded = true;
+                return;
+            }
+
+            flags |= pass == Pass.Up && normal.Y < 0f ? CollisionFlags.Above : CollisionFlags.Sides;
+            if (pass == Pass.Side && !walkable && normal.Y > 0f)
+            {
+                // Too steep to walk: treat it as a vertical wall so the slide does not climb it.
+                var flat = new Vector3(normal.X, 0f, normal.Z);
+                if (flat.LengthSquared() > 1e-8f)
+                {
+                    normal = Vector3.Normalize(flat);
+                }
+            }
+
+            var rest = remaining * (1f - t);
+            rest -= normal * MathF.Min(0f, Vector3.Dot(rest, normal));
+            if (previousNormal != Vector3.Zero && Vector3.Dot(rest, previousNormal) < 0f)
+            {
+                // Wedged between two surfaces: follow their crease, or stop.
+                var crease = Vector3.Cross(previousNormal, normal);
+                rest = crease.LengthSquared() > 1e-8f ? Vector3.Normalize(crease) * Vector3.Dot(rest, Vector3.Normalize(crease)) : Vector3.Zero;
+            }
+
+            previousNormal = normal;
+            remaining = rest;
+        }
+    }
+
+    /// <summary>
+    /// Earliest fraction of <paramref name="motion"/> at which the capsule comes within skin width of an
+    /// obstacle. The gap to a convex shape is a convex function of the fraction, so Newton steps from
+    /// below never pass the contact; a shape the capsule is not approaching is never reached.
+    /// </summary>
+    private bool Sweep(Vector3 pos, Vector3 halfSegment, float r, Vector3 motion, out float time, out Vector3 normal)
+    {
+        time = 1f;
+        normal = Vector3.Zero;
+        var found = false;
+        var length = motion.Length();
+        var approach = -1e-4f * length;
+        foreach (var o in obstacles)
+        {
+            var t = 0f;
+            for (var k = 0; k < MaxSweepIterations; k++)
+            {
+                var p = pos + (motion * t);
+                var gap = Geometry.CapsuleDistance(p - halfSegment, p + halfSegment, r, o.Shape, out var n) - skinWidth;
+                var rate = Vector3.Dot(motion, n);
+                if (rate >= approach)
+                {
+                    break;
+                }
+
+                if (gap <= 1e-4f || k == MaxSweepIterations - 1)
+                {
+                    if (t < time || !found)
+                    {
+                        time = t;
+                        normal = n;
+                        found = true;
+                    }
+
+                    break;
+                }
+
+                t += gap / -rate;
+                if (t >= time)
+                {
+                    break;
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private enum Pass
+    {
+        Up,
+        Side,
+        Down,
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace HideRise.Game.Gameplay.Manager;
+
+/// <summary>
+/// The values designers set on scene objects (spawn points, trigger sizes, turning speeds), kept in one
+/// place so they can be tuned without reading the behaviour code.
+/// </summary>
+public static class DesignerValues
+{
+    /// <summary>Index of the player's point in <see cref="ElevatorSpawnPoints"/>.</summary>
+    public const int PlayerSpawnIndex = 8;
+
+    /// <summary>Hider spawn points inside the elevator, local to the elevator (doors at z = 0, cabin at z &lt; 0).</summary>
+    public static readonly Vector3[] ElevatorSpawnPoints =
+    [
+        new(-1.8f, 0f, -1.2f), new(-0.6f, 0f, -1.2f), new(0.6f, 0f, -1.2f), new(1.8f, 0f, -1.2f),
+        new(-1.8f, 0f, -2.5f), new(1.8f, 0f, -2.5f),
+        new(-1.8f, 0f, -3.8f), new(-0.6f, 0f, -3.8f), new(0f, 0f, -2.5f), new(0.6f, 0f, -3.8f),
+        new(1.8f, 0f, -3.8f), new(0f, 0f, -4.6f),
+    ];
+
+    /// <summary>Size of the elevator cabin's trigger volume (its centre is the cabin's middle).</summary>
+    public static readonly Vector3 ElevatorVolumeSize = new(4.6f, 3f, 4.8f);
+
+    /// <summary>Turning speed of the player's body, degrees per second.</summary>
+    public const float PlayerRotateSpeed = 720f;
+
+    /// <summary>The player's capsule.</summary>
+    public const float PlayerRadius = 0.4f;
+    public const float PlayerHeight = 1.8f;
+
+    /// <summary>Height of the name label and the countdown over a toon's head.</summary>
+    public const float GameplayTextHeight = 4.75f;
+
+    /// <summary>Height of the camera pivot the player's toon carries.</summary>
+    public const float CameraPivotHeight = 2.6f;
+
+    /// <summary>Radius of a machine's use zone and of valve and booster pick-up volumes.</summary>
+    public const float MachineUseZoneRadius = 2.2f;
+    public const float PickupRadius = 0.9f;
+
+    /// <summary>Bobbing of the tutorial arrow over a machine or valve: local end points and leg time.</summary>
+    public static readonly Vector3 TutorialArrowLow = new(0f, 3f, 0f);
+    public static readonly Vector3 TutorialArrowHigh = new(0f, 3.6f, 0f);
+    public const float TutorialArrowMoveTime = 0.5f;
+}

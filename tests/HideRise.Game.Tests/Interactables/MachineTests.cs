@@ -1,0 +1,184 @@
+using System.Numerics;
+using HideRise.Game.Gameplay.Base;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Tests.Support;
+
+namespace HideRise.Game.Tests.Interactables;
+
+public sealed class MachineTests
+{
+    /// <summary>Floor 1 after the tutorial: two machines draining at 0.8 per second.</summary>
+    private static (TestGame Game, MachineController Machine, StandInToonBot[] Bots) Floor1()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        game.PlayFirstFloor();
+        var machine = game.Game.curMap!.machines[0];
+        var bots = game.Scene.Characters.Toons.OfType<StandInToonBot>().ToArray();
+        return (game, machine, bots);
+    }
+
+    private const float GameHostFrame = Hosting.GameHost.DefaultFrameTime;
+
+    /// <summary>Degrees the valve wheel turns about its local x axis in one frame.</summary>
+    private static float WheelTurnOneFrame(TestGame game, MachineController machine)
+    {
+        var before = machine.rotateItem!.LocalRotation;
+        game.Host.Step();
+        var turn = Quaternion.Concatenate(Quaternion.Inverse(before), machine.rotateItem.LocalRotation);
+        var tipped = Vector3.Transform(Vector3.UnitZ, turn);
+        return MathF.Atan2(-tipped.Y, tipped.Z) * 180f / MathF.PI;
+    }
+
+    private static void Unlock(MachineController machine, params IBaseToonController[] toons)
+    {
+        machine.SetCanUse();
+        foreach (var toon in toons)
+        {
+            machine.OnToonEnterRange(toon);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void AnyNumberOfToonsFillsAtThreePerSecond(int workers)
+    {
+        var (game, machine, bots) = Floor1();
+        var toons = bots.Take(workers).ToArray<IBaseToonController>();
+        Unlock(machine, toons);
+        foreach (var toon in toons)
+        {
+            machine.StartUse(toon);
+        }
+
+        Assert.True(WheelTurnOneFrame(game, machine) > 0f, "the wheel turns forwards while worked");
+        game.Run(2f - GameHostFrame);
+
+        Assert.Equal(6f, machine.curValue, 1);
+        Assert.Equal(0.6f, machine.showObject!.LocalScale.Y, 2);
+    }
+
+    [Fact]
+    public void LeftAtSixOnFloorOneItDrainsToZeroInSevenAndAHalfSecondsWithTheWheelTurningBack()
+    {
+        var (game, machine, bots) = Floor1();
+        Unlock(machine, bots[0]);
+        machine.curValue = 6f;
+
+        Assert.True(WheelTurnOneFrame(game, machine) < 0f, "the wheel turns backwards while draining");
+        game.Run(7.3f - GameHostFrame);
+        Assert.InRange(machine.curValue, 0.01f, 0.3f);
+
+        game.Run(0.3f);
+        Assert.InRange(machine.curValue, -0.05f, 0f);
+        var settled = machine.curValue;
+        game.Run(2f);
+        Assert.Equal(settled, machine.curValue);
+    }
+
+    [Theory]
+    [InlineData(1, 0.8f)]
+    [InlineData(2, 1.1f)]
+    [InlineData(4, 1.7f)]
+    [InlineData(5, 2f)]
+    [InlineData(9, 2f)]
+    public void TheDrainRateGrowsWithTheFloorUpToTwo(int floor, float perSecond)
+    {
+        var (game, machine, _) = Floor1();
+        machine.Setup(GameplayConstant.MachineReduceRate(floor), machine.Transform);
+        machine.curValue = 5f;
+
+        game.Run(1f);
+
+        Assert.Equal(5f - perSecond, machine.curValue, 1);
+    }
+
+    [Fact]
+    public void TheWorkingSoundPlaysOnceAndStopsWhenTheLastWorkerStopsOrAWorkerLeaves()
+    {
+        var (_, machine, bots) = Floor1();
+        Unlock(machine, bots[0], bots[1]);
+
+        machine.StartUse(bots[0]);
+        var sound = machine.UsingSFX;
+        Assert.NotNull(sound);
+        Assert.True(sound.IsPlaying);
+        Assert.True(sound.Loop);
+        machine.StartUse(bots[1]);
+        Assert.Same(sound, machine.UsingSFX);
+
+        machine.EndUse(bots[0]);
+        Assert.True(sound.IsPlaying);
+        machine.EndUse(bots[1]);
+        Assert.False(sound.IsPlaying);
+        Assert.Null(machine.UsingSFX);
+
+        // Leaving while working stops it even though another toon still works.
+        machine.StartUse(bots[0]);
+        machine.StartUse(bots[1]);
+        var second = machine.UsingSFX!;
+        machine.OnToonLeaveRange(bots[0]);
+        Assert.False(second.IsPlaying);
+        Assert.Equal([bots[1]], machine.CurrentUsingToon);
+        Assert.Equal([bots[1]], machine.CurrentCanUseToon);
+    }
+
+    [Fact]
+    public void CompletionCountsTheMachineTurnsItGreenAndTellsEveryToonOncePerEntry()
+    {
+        var (game, machine, bots) = Floor1();
+        var done = new List<(int, int)>();
+        game.Game.UpdateMachineDone.Add((n, total) => done.Add((n, total)));
+        Unlock(machine, bots[0], bots[1], bots[1]);
+        machine.StartUse(bots[0]);
+
+        game.Run(3.5f);
+
+        Assert.True(machine.IsDone);
+        Assert.Equal(GameplayConstant.MachineMaxValue, machine.curValue);
+        Assert.Equal([(1, 2)], done);
+        Assert.Equal(GameState.Playing, game.Game.CurState);
+        Assert.Equal(1, bots[0].MachineCompleteCount);
+        Assert.Equal(2, bots[1].MachineCompleteCount);
+        Assert.Equal(GameplayConstant.MachineCompleteColor, machine.lightRender!.Material.Color);
+        Assert.Equal(GameplayConstant.MachineCompleteColor, machine.light!.Color);
+        Assert.False(machine.miniMapIcon!.ActiveSelf);
+        Assert.False(machine.useZone!.Enabled);
+        Assert.Null(machine.UsingSFX);
+
+        machine.StartUse(bots[2]);
+        Assert.DoesNotContain(bots[2], machine.CurrentUsingToon);
+        Assert.Null(machine.UsingSFX);
+    }
+
+    [Fact]
+    public void ALockedMachineIgnoresWorkAndAMachineBackFromThePoolStartsOver()
+    {
+        var (game, machine, bots) = Floor1();
+        machine.StartUse(bots[0]);
+        game.Run(1f);
+        Assert.Equal(0f, machine.curValue);
+        Assert.Empty(machine.CurrentUsingToon);
+
+        Unlock(machine, bots[0]);
+        machine.StartUse(bots[0]);
+        game.Run(3.5f);
+        Assert.True(machine.IsDone);
+        var pos = machine.Transform.Position;
+
+        machine.TurnOffObject();
+        machine.GameObject.SetActive(true);
+        machine.Setup(0.8f, game.Game.curMap!.machinePos[0]);
+
+        Assert.False(machine.IsDone);
+        Assert.False(machine.CanUse);
+        Assert.False(machine.canUseItem!.ActiveSelf);
+        Assert.Equal(0f, machine.curValue);
+        Assert.Equal(GameplayConstant.MachineStartColor, machine.lightRender!.Material.Color);
+        Assert.True(machine.useZone!.Enabled);
+        Assert.Empty(machine.CurrentCanUseToon);
+        Assert.NotEqual(default, pos);
+    }
+}

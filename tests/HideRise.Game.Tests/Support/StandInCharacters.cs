@@ -1,0 +1,212 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Game.Gameplay.Base;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Model;
+using HideRise.Game.Gameplay.Pool;
+
+namespace HideRise.Game.Tests.Support;
+
+/// <summary>
+/// Minimal hider bots and seekers built on the character base, so the roster and the floor flow can be
+/// exercised before the bots' own behaviour exists. They only keep the state the base defines.
+/// </summary>
+internal static class StandInCharacters
+{
+    public static void Install(PoolManager pool)
+    {
+        var world = pool.World;
+        pool.Settings[GameplayConstant.ToonBotPoolId] = new PoolObjectSetting(parent => Make<StandInToonBot>(world, "StandInBot", parent), 10);
+        pool.Settings[GameplayConstant.WickedToonBotPoolId] = new PoolObjectSetting(parent => Make<StandInSeeker>(world, "StandInSeeker", parent), 4);
+    }
+
+    private static T Make<T>(World world, string name, Transform parent)
+        where T : BaseCharacterController, new()
+    {
+        var go = new GameObject(world, name, parent, active: false);
+        var c = go.AddComponent<T>();
+        c.modelParent = new GameObject(world, "ModelParent", go.Transform).Transform;
+        go.SetActive(true);
+        return c;
+    }
+}
+
+/// <summary>A stand-in character: takes its model from the pool, records what it was given.</summary>
+internal abstract class StandInCharacter : BaseCharacterController
+{
+    public object[] ExtraParm { get; private set; } = [];
+
+    public int StartPlayCount { get; private set; }
+
+    public List<bool> EndGames { get; } = new();
+
+    public int ContinueCount { get; private set; }
+
+    public override void Setup(int modelId, Vector3 spawnPos, object[] extraParm)
+    {
+        ExtraParm = extraParm;
+        animModelController = PoolManager.Ins.GetPoolObject(modelId) as AnimModelController;
+        animModelController?.Setup([]);
+        curHealth = GameplayConstant.ToonHealth;
+        canBeAttack = true;
+        base.Setup(modelId, spawnPos, extraParm);
+    }
+
+    public override void OnStartPlay()
+    {
+        StartPlayCount++;
+        base.OnStartPlay();
+    }
+
+    public override void EndGame(bool isWin)
+    {
+        EndGames.Add(isWin);
+        base.EndGame(isWin);
+    }
+
+    public override void ContinueGame()
+    {
+        ContinueCount++;
+        base.ContinueGame();
+    }
+
+    public void SetTargetable(bool isOn) => canBeAttack = isOn;
+
+    public override void OnAnimationEvent(string eventName)
+    {
+    }
+
+    public override void SetupRole()
+    {
+    }
+
+    public override void CantOpenDoor()
+    {
+    }
+
+    public override void OnEnterHidePlace(HidePlaceController hidePlace)
+    {
+    }
+
+    public override void OnExitHidePlace()
+    {
+    }
+
+    public override void BoosterSeeThroughWall(bool isOn)
+    {
+    }
+}
+
+internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
+{
+    public bool IsTargeted => false;
+
+    public bool IsUsingMachine => false;
+
+    public bool HaveItem => false;
+
+    public MachineController? CurMachine => null;
+
+    public bool CanBoosterShow => !isDead;
+
+    public ToonForm Form
+    {
+        get => ToonForm.Toon;
+        set
+        {
+        }
+    }
+
+    public int BotId => ExtraParm.Length > 2 ? (int)ExtraParm[2] : -1;
+
+    public int MachineCompleteCount { get; private set; }
+
+    public override Team GetTeam() => Team.Toon;
+
+    public override void OnHit()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        curHealth--;
+        if (curHealth <= 0)
+        {
+            OnDie();
+        }
+
+        base.OnHit();
+    }
+
+    public override void OnDie()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        base.OnDie();
+        CharacterManager.Ins.ToonDie(false, BotId);
+    }
+
+    public void TransformForm()
+    {
+    }
+
+    public void OnTargeted(BaseCharacterController seeker)
+    {
+    }
+
+    public void OnStopTarget(BaseCharacterController seeker)
+    {
+    }
+
+    public void Hide(Vector3 target)
+    {
+    }
+
+    public void GoOut(Vector3 target)
+    {
+    }
+
+    public void OnEnterSafeZone()
+    {
+    }
+
+    public void OnExitSafeZone()
+    {
+    }
+
+    public bool CollectItem() => true;
+
+    public void OnEnterMachineZone(MachineController machine)
+    {
+    }
+
+    public void OnExitMachineZone(MachineController machine)
+    {
+    }
+
+    public void OnStartUseMachine()
+    {
+    }
+
+    public void OnMachineComplete() => MachineCompleteCount++;
+
+    public int GetInstantId() => GameObject.InstanceId;
+}
+
+internal sealed class StandInSeeker : StandInCharacter, IBaseWickedToonController
+{
+    public List<bool> SeeThroughWall { get; } = new();
+
+    public override Team GetTeam() => Team.Wicked;
+
+    public void Attack()
+    {
+    }
+
+    public void SeeThrowWall(bool isOn) => SeeThroughWall.Add(isOn);
+}
