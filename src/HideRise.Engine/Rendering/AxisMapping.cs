@@ -35,9 +35,10 @@ public static class AxisMapping
 
     /// <summary>
     /// Fills GPU buffers from a mesh: xyz positions and normals mirrored, RGBA bytes (when the mesh has
-    /// colours), 16-bit indices in render-space winding. Buffers must be exactly the mesh's sizes.
+    /// colours), 16-bit indices in render-space winding. Buffers must be exactly the mesh's sizes; with a
+    /// <paramref name="range"/> only that sub-mesh's triangles are written.
     /// </summary>
-    public static void FillBuffers(Mesh mesh, Span<float> positions, Span<float> normals, Span<byte> colors, Span<ushort> indices)
+    public static void FillBuffers(Mesh mesh, Span<float> positions, Span<float> normals, Span<byte> colors, Span<ushort> indices, SubMesh? range = null)
     {
         var v = mesh.Vertices;
         var n = mesh.Normals;
@@ -62,7 +63,8 @@ public static class AxisMapping
             colors[(i * 4) + 3] = ToByte(c[i].A);
         }
 
-        var idx = mesh.Indices;
+        var all = mesh.Indices;
+        var idx = range is { } r ? all.Slice(r.IndexStart, r.IndexCount) : all;
         for (var i = 0; i + 2 < idx.Length; i += 3)
         {
             WriteTriangle(indices.Slice(i, 3), idx[i], idx[i + 1], idx[i + 2]);

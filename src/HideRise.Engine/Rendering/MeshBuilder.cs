@@ -8,8 +8,8 @@ namespace HideRise.Engine.Rendering;
 /// </summary>
 public static class MeshBuilder
 {
-    public const int RoundSegments = 14;
-    public const int SphereRings = 8;
+    public const int RoundSegments = 12;
+    public const int SphereRings = 6;
 
     public static (Vector3[] Vertices, Vector3[] Normals, int[] Indices) Primitive(PrimitiveKind kind)
     {

@@ -36,7 +36,9 @@ public static class MeshMerger
     public static void Merge(IReadOnlyList<MeshRenderer> members, List<Mesh> merged, List<MeshRenderer> leftOver)
     {
         var chunk = new Chunk();
-        foreach (var r in members)
+        // Small pieces first, big floors last: their hidden pixels then fail the depth test instead of being shaded twice.
+        var ordered = members.OrderBy(Footprint).ToList();
+        foreach (var r in ordered)
         {
             if (!CanMerge(r))
             {
@@ -54,6 +56,18 @@ public static class MeshMerger
         }
 
         chunk.Flush(merged);
+    }
+
+    private static float Footprint(MeshRenderer r)
+    {
+        if (r.Mesh == null)
+        {
+            return 0f;
+        }
+
+        var m = r.Transform.LocalToWorld;
+        var size = Vector3.TransformNormal(r.Mesh.BoundsMax - r.Mesh.BoundsMin, m);
+        return MathF.Abs(size.X * size.Z) + MathF.Abs(size.X * size.Y) + MathF.Abs(size.Y * size.Z);
     }
 
     private sealed class Chunk

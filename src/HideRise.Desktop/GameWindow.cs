@@ -1,0 +1,203 @@
+using HideRise.Desktop.Demo;
+using HideRise.Desktop.Launch;
+using HideRise.Desktop.Rendering;
+using HideRise.Engine.Core;
+using HideRise.Engine.Resources;
+using HideRise.Game.Hosting;
+using Raylib_cs;
+
+namespace HideRise.Desktop;
+
+/// <summary>The window and its frame loop around one game host.</summary>
+public sealed class GameWindow
+{
+    private readonly LaunchOptions options;
+    private readonly string dataDir;
+    private readonly FrameHooks hooks = new();
+    private readonly ErrorBanner banner = new();
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private GameHost? host;
+    private int frameErrors;
+
+    public GameWindow(LaunchOptions options, string dataDir)
+    {
+        this.options = options;
+        this.dataDir = dataDir;
+    }
+
+    public FrameHooks Hooks => hooks;
+
+    /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
+    public int Run(TextWriter logFile)
+    {
+        host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir });
+        var world = host.World;
+        world.Log.AddSink(line =>
+        {
+            logFile.WriteLine(line);
+            if (line.StartsWith("ERROR ", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine(line);
+            }
+        });
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, "HideRise");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (no usable OpenGL 3.3 display?).");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        var screenshotFailed = false;
+        WorldRenderer? renderer = null;
+        try
+        {
+            renderer = new WorldRenderer(ResourceLoader.DefaultContentRoot, world.Log.Write);
+            PlatformBackends.Wire(hooks, world, options);
+            if (options.DemoScene)
+            {
+                RenderDemoScene.Build(world);
+            }
+
+            Action step = () => StepWorld(world);
+            Action draw = () => DrawWorld(world, renderer);
+            var frame = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                frame++;
+                var last = options.Frames is { } n && frame >= n;
+                var f12 = HandleWindowKeys();
+                Guard("frame", step);
+                Raylib.BeginDrawing();
+                Guard("render", draw);
+                banner.Draw(Raylib.GetScreenWidth());
+                if (f12)
+                {
+                    WriteScreenshot(ScreenshotFiles.NextFree(dataDir), world);
+                }
+
+                if (last && options.Screenshot != null)
+                {
+                    screenshotFailed = !WriteScreenshot(options.Screenshot, world);
+                }
+
+                Raylib.EndDrawing();
+                if (last)
+                {
+                    break;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            world.Log.Error("Could not start the renderer: " + e);
+            Console.Error.WriteLine("Could not start the renderer: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            foreach (var h in hooks.Shutdown)
+            {
+                Guard("shutdown", h);
+            }
+
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return screenshotFailed || (options.Frames != null && frameErrors > 0) ? 1 : 0;
+    }
+
+    private void StepWorld(World world)
+    {
+        foreach (var poll in hooks.PollInput)
+        {
+            poll(world);
+        }
+
+        host!.Step(Raylib.GetFrameTime());
+        foreach (var audio in hooks.UpdateAudioDevice)
+        {
+            audio(world);
+        }
+    }
+
+    private void DrawWorld(World world, WorldRenderer renderer)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        renderer.Render(world, w, h);
+        foreach (var ui in hooks.DrawUiLayers)
+        {
+            ui(world, w, h);
+        }
+    }
+
+    /// <summary>Fullscreen toggles; true when F12 asks for a screenshot.</summary>
+    private static bool HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private bool WriteScreenshot(string path, World world)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok)
+            {
+                world.Log.Error($"Could not write the screenshot {full}.");
+                return false;
+            }
+
+            world.Log.Write($"Screenshot {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            world.Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Runs one part of a frame; a failure is logged (once per message) and shown, and the loop goes on.</summary>
+    private void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            frameErrors++;
+            var text = $"{what}: {e.GetType().Name}: {e.Message}";
+            if (reported.Add(text))
+            {
+                host?.World.Log.Error(text + Environment.NewLine + e.StackTrace);
+            }
+
+            banner.Show(text);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace HideRise.Desktop.Launch;
+
+public enum OSPlatform
+{
+    Linux,
+    Windows,
+    MacOs,
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using HideRise.Desktop.Demo;
+using HideRise.Desktop.Launch;
+using HideRise.Desktop.Rendering;
+using HideRise.Engine.Core;
+using HideRise.Engine.Resources;
+using Raylib_cs;
+
+namespace HideRise.Desktop;
+
+/// <summary>Frame times of the demo scene in a real window, uncapped: the figures the render benchmark prints.</summary>
+public static class RenderBenchmark
+{
+    /// <param name="SubmitMs">Mean time to step the world and issue the draws (llvmpipe shades vertices here).</param>
+    /// <param name="PresentMs">Mean time in EndDrawing: rasterising and presenting.</param>
+    public sealed record Result(double Fps, double P50Ms, double P99Ms, int Frames, int MeshRenderers, RenderStats Stats, double SubmitMs, double PresentMs, int Gen0Collections);
+
+    /// <summary>Null (with the reason in <paramref name="skipReason"/>) when no window can be opened here.</summary>
+    public static Result? Run(double warmupSeconds, double seconds, int width, int height, out string? skipReason)
+    {
+        skipReason = DisplayCheck.ProblemOnThisMachine();
+        if (skipReason != null)
+        {
+            return null;
+        }
+
+        var world = new World(new WorldOptions { Seed = 1 });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "HideRise render benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            skipReason = "the window could not be opened";
+            return null;
+        }
+
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var renderer = new WorldRenderer(ResourceLoader.DefaultContentRoot, _ => { });
+            var count = RenderDemoScene.Build(world);
+            var times = new List<double>(4096);
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed.TotalSeconds;
+            var measureFrom = warmupSeconds;
+            var gcAtStart = -1;
+            double cpuMs = 0, swapMs = 0;
+            var frames = 0;
+            while (!Raylib.WindowShouldClose())
+            {
+                var t0 = clock.Elapsed.TotalMilliseconds;
+                world.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Render(world, width, height);
+                var t1 = clock.Elapsed.TotalMilliseconds;
+                Raylib.EndDrawing();
+                cpuMs += t1 - t0;
+                swapMs += clock.Elapsed.TotalMilliseconds - t1;
+                frames++;
+                var now = clock.Elapsed.TotalSeconds;
+                if (now >= measureFrom)
+                {
+                    gcAtStart = gcAtStart < 0 ? GC.CollectionCount(0) : gcAtStart;
+                    times.Add((now - last) * 1000.0);
+                }
+
+                last = now;
+                if (now >= warmupSeconds + seconds)
+                {
+                    break;
+                }
+            }
+
+            var total = times.Sum();
+            times.Sort();
+            return new Result(
+                times.Count / (total / 1000.0),
+                times[times.Count / 2],
+                times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))],
+                times.Count,
+                count,
+                renderer.Stats,
+                cpuMs / frames,
+                swapMs / frames,
+                GC.CollectionCount(0) - gcAtStart);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+}

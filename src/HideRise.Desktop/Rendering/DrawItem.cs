@@ -1,0 +1,15 @@
+using System.Numerics;
+using HideRise.Engine.Rendering;
+
+namespace HideRise.Desktop.Rendering;
+
+/// <summary>One sub-mesh of one renderer, ready to draw.</summary>
+internal struct DrawItem
+{
+    public Mesh Mesh;
+    public int SubMesh;
+    public Material Material;
+    public Matrix4x4 GpuMatrix;
+    public float DistanceSquared;
+    public bool Mirrored;
+}

@@ -1,0 +1,155 @@
+namespace HideRise.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources. Positions and normals arrive in render space (z mirrored).</summary>
+internal static class ShaderSources
+{
+    public const int MaxPointLights = 8;
+
+    public const string ToonVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Instanced toon vertices. The bottom row of each instance matrix, unused by affine transforms, carries
+    /// the instance's colour, so one draw serves every copy of a mesh whatever its colour. Meshes with
+    /// vertex colours are not instanced: raylib leaves that attribute's default unset here.
+    /// </summary>
+    public const string ToonInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 viewProj;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main() {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(mat3(model) * vertexNormal);
+            fragColor = tint;
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    /// <summary>Instanced outlines; the bottom row's first entry carries the outline width.</summary>
+    public const string OutlineInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 viewProj;
+        void main() {
+            mat4 model = instanceTransform;
+            float width = model[0][3];
+            model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            gl_Position = viewProj * vec4(world.xyz + n * width, 1.0);
+        }
+        """;
+
+    public const string ToonFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform int mode;
+        out vec4 finalColor;
+
+        // mode: 0 toon lit, 1 unlit, 2 flat (see-through silhouette); +4 premultiplied output
+        float ramp(float x) {
+            float lit = 0.26 * smoothstep(-0.06, 0.06, x);
+            return lit + 0.2 * smoothstep(0.42, 0.54, x);
+        }
+
+        void main() {
+            int m = mode & 3;
+            vec4 base = colDiffuse * fragColor;
+            vec3 color;
+            if (m == 2) {
+                finalColor = (mode & 4) != 0 ? vec4(base.rgb * base.a, base.a) : base;
+                return;
+            }
+            if (m == 1) {
+                color = base.rgb;
+            } else {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPos - fragPos);
+                vec3 light = ambient + sunColor * ramp(dot(n, -sunDir));
+                for (int i = 0; i < pointCount; i++) {
+                    vec3 d = pointPos[i] - fragPos;
+                    float d2 = dot(d, d);
+                    float r = pointRange[i];
+                    if (d2 < r * r) {
+                        float fall = 1.0 - d2 / (r * r);
+                        float facing = clamp(dot(n, d) * inversesqrt(d2 + 0.0001) * 2.0 + 0.4, 0.0, 1.0);
+                        light += pointColor[i] * (fall * fall * facing);
+                    }
+                }
+                float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
+                color = base.rgb * light + vec3(0.22) * smoothstep(0.35, 0.6, rim);
+            }
+            if (fogOn == 1) {
+                float f = clamp((length(viewPos - fragPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = (mode & 4) != 0 ? vec4(color * base.a, base.a) : vec4(color, base.a);
+        }
+        """;
+
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 viewProj;
+        uniform float outlineWidth;
+        void main() {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = viewProj * vec4(world.xyz + n * outlineWidth, 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() {
+            finalColor = colDiffuse;
+        }
+        """;
+}

@@ -1,0 +1,476 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using HideRise.Engine.Core;
+using HideRise.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = HideRise.Engine.Mathematics.Color;
+using Material = HideRise.Engine.Rendering.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace HideRise.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's registry: opaque geometry (static batches merged, repeated props instanced), outlines,
+/// see-through silhouettes, transparent geometry far to near, then lines, puffs and world text.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>Fewer copies than this of one mesh are drawn one by one.</summary>
+    public const int MinInstances = 2;
+
+    private static readonly Comparison<DrawItem> byLook = CompareLook;
+    private static readonly Comparison<DrawItem> farToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+
+    private readonly GpuShader toon;
+    private readonly GpuShader toonInstanced;
+    private readonly GpuShader outline;
+    private readonly GpuShader outlineInstanced;
+    private readonly GpuMeshCache meshes = new();
+    private readonly TextureLibrary textures = new();
+    private readonly FontLibrary fonts;
+    private readonly OverlayPasses overlays;
+    private readonly Dictionary<StaticBatch, BatchCache> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawItem> opaque = new();
+    private readonly List<DrawItem> outlined = new();
+    private readonly List<DrawItem> alwaysShow = new();
+    private readonly List<DrawItem> transparent = new();
+    private readonly PointLightSet points = new();
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    private FrameCamera view;
+    private RenderStats stats;
+
+    public WorldRenderer(string contentRoot, Action<string> log)
+    {
+        toon = new GpuShader(ShaderSources.ToonVertex, ShaderSources.ToonFragment);
+        toonInstanced = new GpuShader(ShaderSources.ToonInstancedVertex, ShaderSources.ToonFragment, instanced: true);
+        outline = new GpuShader(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+        outlineInstanced = new GpuShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, instanced: true);
+        fonts = new FontLibrary(contentRoot, log);
+        overlays = new OverlayPasses(textures, fonts);
+    }
+
+    public RenderStats Stats => stats;
+
+    /// <summary>Draws the world into the current frame buffer; call between BeginDrawing and EndDrawing.</summary>
+    public void Render(World world, int width, int height)
+    {
+        stats = default;
+        var settings = world.Render;
+        var registry = settings.Registry;
+        SyncVirtualCameras(registry);
+        view = FrameCamera.From(registry.MainCamera, width / (float)Math.Max(1, height));
+        Raylib.ClearBackground(GpuShader.ToRaylib(view.ClearColor));
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        var camera = view.ToRaylib();
+        Raylib.BeginMode3D(camera);
+        var viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+        SetFrameUniforms(settings, viewProj);
+
+        Collect(registry);
+        DrawOpaque();
+        DrawStaticBatches(registry);
+        DrawOutlines(settings.OutlineColor);
+        DrawAlwaysShow();
+        DrawTransparent();
+        overlays.Draw(registry, camera, view, ref stats);
+
+        Raylib.EndMode3D();
+        meshes.Sweep();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        toon.Dispose();
+        toonInstanced.Dispose();
+        outline.Dispose();
+        outlineInstanced.Dispose();
+    }
+
+    private static void SyncVirtualCameras(RenderRegistry registry)
+    {
+        for (var i = 0; i < registry.VirtualCameras.Count; i++)
+        {
+            var vc = registry.VirtualCameras[i];
+            var cam = vc.Target ?? registry.MainCamera;
+            if (cam != null)
+            {
+                cam.FieldOfView = vc.FieldOfView;
+            }
+        }
+    }
+
+    private static int CompareLook(DrawItem a, DrawItem b)
+    {
+        var q = a.Material.EffectiveRenderQueue.CompareTo(b.Material.EffectiveRenderQueue);
+        if (q != 0)
+        {
+            return q;
+        }
+
+        var m = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        if (m != 0)
+        {
+            return m;
+        }
+
+        var s = a.SubMesh.CompareTo(b.SubMesh);
+        return s != 0 ? s : ((int)a.Material.Shader).CompareTo((int)b.Material.Shader);
+    }
+
+    /// <summary>Copies that one instanced draw can serve: same mesh and shading, none mirrored.</summary>
+    private static bool SameRun(in DrawItem a, in DrawItem b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && a.SubMesh == b.SubMesh && !a.Mirrored && !b.Mirrored && !a.Mesh.HasColors
+        && a.Material.Shader == b.Material.Shader && a.Material.EffectiveRenderQueue == b.Material.EffectiveRenderQueue;
+
+    private static Matrix4x4 WithBottomRow(Matrix4x4 gpu, float x, float y, float z, float w)
+    {
+        gpu.M41 = x;
+        gpu.M42 = y;
+        gpu.M43 = z;
+        gpu.M44 = w;
+        return gpu;
+    }
+
+    private static int ModeOf(Material m, bool premultiply) =>
+        (m.Shader == ShaderKind.Toon ? 0 : 1) | (premultiply ? 4 : 0);
+
+    private void SetFrameUniforms(RenderSettings settings, Matrix4x4 viewProj)
+    {
+        var sun = settings.ResolveSun();
+        var sunDir = AxisMapping.ToRender(sun != null ? sun.Transform.Forward : settings.DefaultSunDirection);
+        var sunColor = sun != null ? ToVec3(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.9f);
+        points.Choose(settings.Registry.Lights, view.Position);
+        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonInstanced])
+        {
+            s.SetVec3("sunDir", Vector3.Normalize(sunDir));
+            s.SetVec3("sunColor", sunColor);
+            s.SetVec3("ambient", ToVec3(settings.AmbientColor));
+            s.SetVec3("viewPos", AxisMapping.ToRender(view.Position));
+            s.SetInt("fogOn", settings.FogEnabled ? 1 : 0);
+            s.SetVec3("fogColor", ToVec3(settings.FogColor));
+            s.SetFloat("fogStart", settings.FogStart);
+            s.SetFloat("fogEnd", settings.FogEnd);
+            s.SetInt("pointCount", points.Count);
+            s.SetVec3Array("pointPos", points.Positions);
+            s.SetVec3Array("pointColor", points.Colors);
+            s.SetFloatArray("pointRange", points.Ranges);
+        }
+
+        toonInstanced.SetMatrix("viewProj", viewProj);
+        outline.SetMatrix("viewProj", viewProj);
+        outlineInstanced.SetMatrix("viewProj", viewProj);
+    }
+
+    private void Collect(RenderRegistry registry)
+    {
+        opaque.Clear();
+        outlined.Clear();
+        alwaysShow.Clear();
+        transparent.Clear();
+        var list = registry.MeshRenderers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            Add(list[i]);
+        }
+
+        for (var b = 0; b < registry.StaticBatches.Count; b++)
+        {
+            foreach (var r in Batch(registry.StaticBatches[b]).LeftOver)
+            {
+                Add(r);
+            }
+        }
+    }
+
+    private void Add(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null || mesh.SubMeshCount == 0)
+        {
+            return;
+        }
+
+        var m = r.Transform.LocalToWorld;
+        var centre = Vector3.Transform(mesh.BoundsCenter, m);
+        var scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        if (!view.MaySee(centre, mesh.BoundsRadius * scale))
+        {
+            stats.Culled++;
+            return;
+        }
+
+        var item = new DrawItem
+        {
+            Mesh = mesh,
+            GpuMatrix = AxisMapping.ToGpuMatrix(m),
+            DistanceSquared = view.DistanceSquared(centre),
+            Mirrored = m.GetDeterminant() < 0f,
+        };
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            item.SubMesh = s;
+            item.Material = r.MaterialFor(s);
+            if (item.Material.IsTransparent || item.Material.Opacity < 0.999f)
+            {
+                transparent.Add(item);
+                continue;
+            }
+
+            (item.Material.UsesAlwaysShow ? alwaysShow : opaque).Add(item);
+            if (item.Material.GetFloat(Material.OutlineProperty) > 0f)
+            {
+                outlined.Add(item);
+            }
+        }
+    }
+
+    private BatchCache Batch(StaticBatch batch)
+    {
+        if (!batches.TryGetValue(batch, out var cache))
+        {
+            cache = new BatchCache();
+            batches[batch] = cache;
+        }
+
+        var stamp = batch.ContentStamp;
+        if (!cache.Built || cache.Stamp != stamp)
+        {
+            foreach (var old in cache.Merged)
+            {
+                meshes.Release(old);
+            }
+
+            cache.Merged.Clear();
+            cache.LeftOver.Clear();
+            MeshMerger.Merge(batch.Members, cache.Merged, cache.LeftOver);
+            cache.Stamp = stamp;
+            cache.Built = true;
+        }
+
+        return cache;
+    }
+
+    private void DrawStaticBatches(RenderRegistry registry)
+    {
+        toon.SetInt("mode", 0);
+        toon.SetColor(EngineColor.White);
+        for (var b = 0; b < registry.StaticBatches.Count; b++)
+        {
+            foreach (var mesh in Batch(registry.StaticBatches[b]).Merged)
+            {
+                stats.MergedMeshes++;
+                if (!view.MaySee(mesh.BoundsCenter, mesh.BoundsRadius))
+                {
+                    stats.Culled++;
+                    continue;
+                }
+
+                if (meshes.TryGet(mesh, 0, out var gpu))
+                {
+                    Raylib.DrawMesh(gpu, toon.Material, Matrix4x4.Identity);
+                    stats.DrawCalls++;
+                }
+            }
+        }
+    }
+
+    private void DrawOpaque()
+    {
+        CollectionsMarshal.AsSpan(opaque).Sort(byLook);
+        DrawRuns(opaque, silhouette: false);
+    }
+
+    /// <summary>Draws sorted items, one instanced draw per run of copies of a mesh.</summary>
+    private void DrawRuns(List<DrawItem> items, bool silhouette)
+    {
+        var i = 0;
+        while (i < items.Count)
+        {
+            var run = 1;
+            while (i + run < items.Count && SameRun(items[i], items[i + run]))
+            {
+                run++;
+            }
+
+            if (run >= MinInstances && meshes.TryGet(items[i].Mesh, items[i].SubMesh, out var gpu))
+            {
+                EnsureInstanceBuffer(run);
+                for (var k = 0; k < run; k++)
+                {
+                    var m = items[i + k].Material;
+                    var c = silhouette ? m.GetColor(Material.AlwaysShowColorProperty) : m.Color;
+                    instanceBuffer[k] = WithBottomRow(items[i + k].GpuMatrix, c.R, c.G, c.B, c.A);
+                }
+
+                toonInstanced.SetInt("mode", silhouette ? 2 : ModeOf(items[i].Material, false));
+                toonInstanced.SetColor(EngineColor.White);
+                DrawInstances(gpu, toonInstanced.Material, run);
+                stats.DrawCalls++;
+                stats.InstancedDraws++;
+            }
+            else
+            {
+                for (var k = 0; k < run; k++)
+                {
+                    var m = items[i + k].Material;
+                    Draw(items[i + k], toon, silhouette ? 2 : ModeOf(m, false), silhouette ? m.GetColor(Material.AlwaysShowColorProperty) : m.Color);
+                }
+            }
+
+            i += run;
+        }
+    }
+
+    /// <summary>Through a pointer: the array overload copies the buffer on every call.</summary>
+    private void DrawInstances(RlMesh gpu, Raylib_cs.Material material, int count)
+    {
+        fixed (Matrix4x4* p = instanceBuffer)
+        {
+            Raylib.DrawMeshInstanced(gpu, material, p, count);
+        }
+    }
+
+    private void EnsureInstanceBuffer(int count)
+    {
+        if (instanceBuffer.Length < count)
+        {
+            instanceBuffer = new Matrix4x4[Math.Max(count, instanceBuffer.Length * 2)];
+        }
+    }
+
+    private void DrawOutlines(EngineColor color)
+    {
+        if (outlined.Count == 0)
+        {
+            return;
+        }
+
+        CollectionsMarshal.AsSpan(outlined).Sort(byLook);
+        outline.SetColor(color);
+        outlineInstanced.SetColor(color);
+        Rlgl.SetCullFace(0);
+        var i = 0;
+        while (i < outlined.Count)
+        {
+            var run = 1;
+            while (i + run < outlined.Count && SameRun(outlined[i], outlined[i + run]))
+            {
+                run++;
+            }
+
+            if (meshes.TryGet(outlined[i].Mesh, outlined[i].SubMesh, out var gpu))
+            {
+                if (run >= MinInstances)
+                {
+                    EnsureInstanceBuffer(run);
+                    for (var k = 0; k < run; k++)
+                    {
+                        var width = outlined[i + k].Material.GetFloat(Material.OutlineProperty);
+                        instanceBuffer[k] = WithBottomRow(outlined[i + k].GpuMatrix, width, 0f, 0f, 0f);
+                    }
+
+                    DrawInstances(gpu, outlineInstanced.Material, run);
+                    stats.InstancedDraws++;
+                    stats.DrawCalls++;
+                }
+                else
+                {
+                    for (var k = 0; k < run; k++)
+                    {
+                        outline.SetFloat("outlineWidth", outlined[i + k].Material.GetFloat(Material.OutlineProperty));
+                        Raylib.DrawMesh(gpu, outline.Material, outlined[i + k].GpuMatrix);
+                        stats.DrawCalls++;
+                    }
+                }
+            }
+
+            i += run;
+        }
+
+        Rlgl.SetCullFace(1);
+    }
+
+    private void DrawAlwaysShow()
+    {
+        if (alwaysShow.Count == 0)
+        {
+            return;
+        }
+
+        CollectionsMarshal.AsSpan(alwaysShow).Sort(byLook);
+        Rlgl.DisableDepthTest();
+        DrawRuns(alwaysShow, silhouette: true);
+        Rlgl.EnableDepthTest();
+        DrawRuns(alwaysShow, silhouette: false);
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparent.Count == 0)
+        {
+            return;
+        }
+
+        CollectionsMarshal.AsSpan(transparent).Sort(farToNear);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var item in transparent)
+        {
+            var m = item.Material;
+            if (!m.WritesDepth)
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            if (m.UsesAlwaysShow)
+            {
+                Rlgl.DisableDepthTest();
+                Draw(item, toon, 2 | 4, m.GetColor(Material.AlwaysShowColorProperty).WithAlpha(m.Opacity));
+                Rlgl.EnableDepthTest();
+            }
+
+            Draw(item, toon, ModeOf(m, true), m.Color);
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    private void Draw(in DrawItem item, GpuShader shader, int mode, EngineColor color)
+    {
+        if (!meshes.TryGet(item.Mesh, item.SubMesh, out RlMesh gpu))
+        {
+            return;
+        }
+
+        shader.SetInt("mode", mode);
+        shader.SetColor(color);
+        if (item.Mirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+
+        Raylib.DrawMesh(gpu, shader.Material, item.GpuMatrix);
+        stats.DrawCalls++;
+        if (item.Mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
+
+    private sealed class BatchCache
+    {
+        public List<Engine.Rendering.Mesh> Merged { get; } = new();
+
+        public List<MeshRenderer> LeftOver { get; } = new();
+
+        public long Stamp { get; set; }
+
+        public bool Built { get; set; }
+    }
+}

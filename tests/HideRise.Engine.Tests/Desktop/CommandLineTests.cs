@@ -1,0 +1,91 @@
+using HideRise.Desktop.Launch;
+
+namespace HideRise.Engine.Tests.Desktop;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var o = CommandLine.Parse([], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((1280, 720), (o.Width, o.Height));
+        Assert.False(o.Fullscreen);
+        Assert.Null(o.Frames);
+        Assert.Null(o.DataDir);
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var o = CommandLine.Parse(
+            ["--data-dir", "/tmp/d", "--seed", "-7", "--size", "800x600", "--fullscreen", "--no-audio", "--frames", "300",
+             "--screenshot", "shot.png", "--remote-config=https://example.org/rc.json", "--autoplay", "--floors", "3"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.True(o.Fullscreen && o.NoAudio && o.Autoplay);
+        Assert.Equal(300, o.Frames);
+        Assert.Equal("shot.png", o.Screenshot);
+        Assert.Equal("https://example.org/rc.json", o.RemoteConfig);
+        Assert.Equal(3, o.Floors);
+        Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"], out _)!.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "x")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--data-dir", "--no-audio")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--size", "axb")]
+    public void Bad_arguments_are_refused_with_a_message(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.Contains(args[0], error);
+    }
+
+    [Theory]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("720X1280", 720, 1280)]
+    [InlineData("1920×1080", 1920, 1080)]
+    public void Sizes_parse(string text, int w, int h)
+    {
+        Assert.True(CommandLine.TryParseSize(text, out var width, out var height));
+        Assert.Equal((w, h), (width, height));
+    }
+
+    [Theory]
+    [InlineData(null, null, null, OSPlatform.Linux, "/home/u/.local/share/HideRise")]
+    [InlineData(null, "/xdg", null, OSPlatform.Linux, "/xdg/HideRise")]
+    [InlineData(null, "relative/xdg", null, OSPlatform.Linux, "/home/u/.local/share/HideRise")]
+    [InlineData(null, null, "/appdata/local", OSPlatform.Windows, "/appdata/local/HideRise")]
+    [InlineData(null, null, null, OSPlatform.MacOs, "/home/u/Library/Application Support/HideRise")]
+    [InlineData("/given", "/xdg", null, OSPlatform.Linux, "/given")]
+    public void Data_folder_follows_each_system(string? given, string? xdg, string? local, OSPlatform os, string expected)
+    {
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "LOCALAPPDATA" => local, _ => null };
+        Assert.Equal(expected, DataFolder.Resolve(given, Env, "/home/u", os));
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void Display_is_needed_on_linux(string? display, string? wayland, bool ok)
+    {
+        string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
+        Assert.Equal(ok, DisplayCheck.Problem(Env, OSPlatform.Linux) == null);
+    }
+
+    [Fact]
+    public void Screenshots_take_the_first_free_number()
+    {
+        var taken = new HashSet<string> { Path.Combine("d", "screenshot-0001.png"), Path.Combine("d", "screenshot-0002.png") };
+        Assert.Equal(Path.Combine("d", "screenshot-0003.png"), ScreenshotFiles.NextFree("d", taken.Contains));
+    }
+}

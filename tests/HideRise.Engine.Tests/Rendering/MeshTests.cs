@@ -1,0 +1,75 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Engine.Mathematics;
+using HideRise.Engine.Rendering;
+
+namespace HideRise.Engine.Tests.Rendering;
+
+public class MeshTests
+{
+    [Theory]
+    [InlineData(PrimitiveKind.Cube, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveKind.Sphere, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveKind.Cylinder, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveKind.Capsule, 0.5f, 1f, 0.5f)]
+    [InlineData(PrimitiveKind.Cone, 0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveKind.Plane, 0.5f, 0f, 0.5f)]
+    public void Primitives_have_their_documented_size_and_unit_normals(PrimitiveKind kind, float hx, float hy, float hz)
+    {
+        var mesh = Mesh.Get(kind);
+        Assert.True(Vector3.Distance(new Vector3(hx, hy, hz), mesh.BoundsMax) < 1e-3f, $"{kind} max {mesh.BoundsMax}");
+        Assert.True(Vector3.Distance(new Vector3(-hx, -hy, -hz), mesh.BoundsMin) < 1e-3f, $"{kind} min {mesh.BoundsMin}");
+        Assert.All(mesh.Normals.ToArray(), n => Assert.Equal(1f, n.Length(), 3));
+        Assert.True(mesh.IsReadOnly);
+        Assert.Same(mesh, Mesh.Get(kind));
+    }
+
+    [Fact]
+    public void Set_data_bumps_the_revision_and_bad_data_changes_nothing()
+    {
+        var mesh = new Mesh();
+        mesh.SetData([Vector3.Zero, Vector3.UnitZ, Vector3.UnitX], [0, 1, 2]);
+        Assert.Equal(1, mesh.Revision);
+        Assert.Equal(Vector3.UnitY, mesh.Normals[0]);
+
+        Assert.Throws<ArgumentException>(() => mesh.SetData([Vector3.Zero], [0, 0, 3]));
+        Assert.Throws<ArgumentException>(() => mesh.SetData([Vector3.Zero, Vector3.One], [0, 1]));
+        Assert.Throws<ArgumentException>(() => mesh.SetData([Vector3.Zero, Vector3.UnitZ, Vector3.UnitX], [0, 1, 2], subMeshes: [new SubMesh(0, 6)]));
+        Assert.Equal(1, mesh.Revision);
+        Assert.Equal(3, mesh.Vertices.Length);
+        Assert.Throws<InvalidOperationException>(() => Mesh.Get(PrimitiveKind.Cube).SetData([], []));
+    }
+
+    [Fact]
+    public void Merging_bakes_world_positions_and_colours_and_leaves_transparent_members_out()
+    {
+        var world = new World();
+        var level = new GameObject(world, "Level", active: false);
+        level.AddComponent<StaticBatch>();
+        var wall = Box(world, level.Transform, new Vector3(10f, 0f, 0f), Color.Red);
+        var glass = Box(world, level.Transform, Vector3.Zero, Color.White.WithAlpha(0.4f));
+        glass.Material.SetFloat(Material.SurfaceProperty, 1f);
+        level.SetActive(true);
+
+        var merged = new List<Mesh>();
+        var left = new List<MeshRenderer>();
+        MeshMerger.Merge(level.GetComponent<StaticBatch>()!.Members, merged, left);
+
+        Assert.Equal([glass], left);
+        var mesh = Assert.Single(merged);
+        Assert.Equal(Mesh.Get(PrimitiveKind.Cube).Vertices.Length, mesh.Vertices.Length);
+        Assert.True(Vector3.Distance(new Vector3(9.5f, -0.5f, -0.5f), mesh.BoundsMin) < 1e-4f);
+        Assert.All(mesh.Colors.ToArray(), c => Assert.Equal(Color.Red, c));
+        Assert.NotNull(wall.Batch);
+    }
+
+    private static MeshRenderer Box(World world, Transform parent, Vector3 at, Color color)
+    {
+        var go = new GameObject(world, "Box", parent);
+        go.Transform.LocalPosition = at;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Get(PrimitiveKind.Cube);
+        r.Material = new Material(ShaderKind.Toon, color);
+        return r;
+    }
+}
