@@ -1,0 +1,7 @@
+namespace HideRise.Engine.Navigation;
+
+public enum NavObstacleShape
+{
+    Box,
+    Capsule,
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace HideRise.Engine.Navigation;
+
+/// <summary>
+/// One-to-many paths: Run expands the whole mesh once from a source point, then
+/// <see cref="PathLength"/> and <see cref="GetPath"/> answer each target with a funnel pass only. The
+/// answers are the paths <see cref="NavigationWorld.CalculatePath"/> gives from the same source.
+/// Keep one per source (e.g. per seeker) and re-run it each frame; no allocation once sized.
+/// </summary>
+public sealed class NavSearch
+{
+    private readonly NavGraphSearch search = new();
+    private readonly NavPath scratch = new();
+    private int areaMask;
+
+    /// <summary>Whether the last run found its source on a mesh.</summary>
+    public bool IsValid { get; private set; }
+
+    public Vector3 Source { get; private set; }
+
+    public bool Run(NavigationWorld world, Vector3 source, int areaMask, int agentTypeId)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var mesh = world.GetMesh(agentTypeId);
+        return mesh != null ? Run(mesh, source, areaMask) : Fail(source);
+    }
+
+    public bool Run(NavMesh mesh, Vector3 source, int areaMask)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        Source = source;
+        this.areaMask = areaMask;
+        IsValid = search.Flood(mesh, source, areaMask);
+        return IsValid;
+    }
+
+    /// <summary>The path from the source to <paramref name="target"/>; status Invalid when the run had no source.</summary>
+    public bool GetPath(Vector3 target, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!IsValid)
+        {
+            path.Clear();
+            return false;
+        }
+
+        search.PathAfterFlood(target, areaMask, path);
+        return path.Status != NavPathStatus.Invalid;
+    }
+
+    /// <summary>Length of the (complete or partial) path to <paramref name="target"/>; 0 when there is none.</summary>
+    public float PathLength(Vector3 target)
+    {
+        GetPath(target, scratch);
+        return scratch.CornerCount < 2 ? 0f : scratch.Length;
+    }
+
+    private bool Fail(Vector3 source)
+    {
+        Source = source;
+        IsValid = false;
+        return false;
+    }
+}
