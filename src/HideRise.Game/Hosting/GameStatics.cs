@@ -23,5 +23,6 @@ internal static class GameStatics
         SoundManager.ResetInstance();
         PlayerController.Ins = null;
         LoadingFloorPanelController.isOn = false;
+        Gameplay.Player.UserInput.UserInput.ResetStatics();
     }
 }

@@ -52,9 +52,9 @@ public static class MainSceneBuilder
         characters.hiderSpawnPos = ElevatorSpawnPoints(world, elevator);
         var player = PlayerBuilder.Build(world, root);
 
-        var cameraRig = new GameObject(world, "CameraRig", root.Transform);
-        var camController = cameraRig.AddComponent<CameraController>();
-        var lens = cameraRig.AddComponent<VirtualCameraLens>();
+        var controls = ControlsBuilder.Build(world, root, player);
+        var camController = controls.Camera;
+        var lens = controls.Lens;
 
         var tutorialPos = new Transform[3];
         for (var i = 0; i < tutorialPos.Length; i++)
@@ -86,6 +86,7 @@ public static class MainSceneBuilder
             Sound = sound,
             Player = player,
             ElevatorDoor = door,
+            Controls = controls,
         };
     }
 

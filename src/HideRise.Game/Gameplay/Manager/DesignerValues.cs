@@ -6,7 +6,7 @@ namespace HideRise.Game.Gameplay.Manager;
 /// The values designers set on scene objects (spawn points, trigger sizes, turning speeds), kept in one
 /// place so they can be tuned without reading the behaviour code.
 /// </summary>
-public static class DesignerValues
+public static partial class DesignerValues
 {
     /// <summary>Index of the player's point in <see cref="ElevatorSpawnPoints"/>.</summary>
     public const int PlayerSpawnIndex = 8;
