@@ -35,24 +35,7 @@ public static class ControlsBuilder
         var mover = AddMover(player);
         AddGround(world, root);
 
-        var canvasGo = new GameObject(world, "TouchControls", root.Transform);
-        canvasGo.AddComponent<RectTransform>();
-        canvasGo.AddComponent<Canvas>().SortOrder = TouchCanvasOrder;
-        canvasGo.AddComponent<CanvasScaler>();
-        var input = canvasGo.AddComponent<UserInput>();
-
-        var left = Region(canvasGo.Transform, "LeftScreenInput", new Vector2(0f, 0f), new Vector2(0.5f, 1f));
-        var pad = left.GameObject.AddComponent<TouchPad>();
-        pad.rect = left;
-        pad.pad = Disc(left.Transform, "Pad", DesignerValues.TouchPadSize, padColor);
-        pad.thumb = Disc(left.Transform, "Thumb", DesignerValues.TouchThumbSize, thumbColor);
-
-        var right = Region(canvasGo.Transform, "RightScreenInput", new Vector2(0.5f, 0f), new Vector2(1f, 1f));
-        var drag = right.GameObject.AddComponent<RotateInput>();
-        drag.rect = right;
-        input.leftScreenInput = pad;
-        input.rightScreenInput = drag;
-
+        var input = BuildTouchControls(world, root.Transform);
         var desktop = new GameObject(world, "DesktopControls", root.Transform).AddComponent<DesktopControls>();
 
         var cameraGo = new GameObject(world, "MainCamera", root.Transform);
@@ -74,8 +57,8 @@ public static class ControlsBuilder
         return new ControlsRig
         {
             Input = input,
-            Pad = pad,
-            Drag = drag,
+            Pad = (TouchPad)input.leftScreenInput!,
+            Drag = (RotateInput)input.rightScreenInput!,
             Desktop = desktop,
             Camera = camController,
             Lens = lens,
@@ -83,6 +66,29 @@ public static class ControlsBuilder
             MainCamera = mainCamera,
             Mover = mover,
         };
+    }
+
+    /// <summary>The touch canvas: the left half of the screen is the floating pad, the right half the camera drag.</summary>
+    public static UserInput BuildTouchControls(World world, Transform parent)
+    {
+        var canvasGo = new GameObject(world, "TouchControls", parent);
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>().SortOrder = TouchCanvasOrder;
+        canvasGo.AddComponent<CanvasScaler>();
+        var input = canvasGo.AddComponent<UserInput>();
+
+        var left = Region(canvasGo.Transform, "LeftScreenInput", new Vector2(0f, 0f), new Vector2(0.5f, 1f));
+        var pad = left.GameObject.AddComponent<TouchPad>();
+        pad.rect = left;
+        pad.pad = Disc(left.Transform, "Pad", DesignerValues.TouchPadSize, padColor);
+        pad.thumb = Disc(left.Transform, "Thumb", DesignerValues.TouchThumbSize, thumbColor);
+
+        var right = Region(canvasGo.Transform, "RightScreenInput", new Vector2(0.5f, 0f), new Vector2(1f, 1f));
+        var drag = right.GameObject.AddComponent<RotateInput>();
+        drag.rect = right;
+        input.leftScreenInput = pad;
+        input.rightScreenInput = drag;
+        return input;
     }
 
     /// <summary>
