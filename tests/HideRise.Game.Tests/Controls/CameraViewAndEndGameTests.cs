@@ -1,0 +1,58 @@
+using System.Numerics;
+using HideRise.Engine.Input;
+using HideRise.Game.Tests.Support;
+
+namespace HideRise.Game.Tests.Controls;
+
+public sealed class CameraViewAndEndGameTests
+{
+    [Fact]
+    public void VCyclesThroughTheThreeCameraViews()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        game.PlayFirstFloor();
+        var lens = game.Scene.Controls.Lens;
+        var input = game.Host.World.Input;
+        var seen = new List<float> { lens.FieldOfView };
+
+        for (var i = 0; i < 3; i++)
+        {
+            input.SetKey(Key.V, true);
+            game.Run(0.1f);
+            input.SetKey(Key.V, false);
+            game.Run(0.6f);
+            seen.Add(lens.FieldOfView);
+        }
+
+        Assert.Equal([50f, 60f, 70f, 50f], seen);
+        Assert.Equal(50f, game.Scene.Controls.Follow.FieldOfView);
+        Assert.Equal(0, game.Scene.Progress.CurCameraSizeId);
+    }
+
+    [Fact]
+    public void LosingTheFloorReleasesTheTouchPadAndStopsTheToon()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        game.PlayFirstFloor();
+        var controls = game.Scene.Controls;
+        var input = game.Host.World.Input;
+        var player = game.Scene.Player;
+        var landing = new Vector2(150f, 360f);
+
+        input.SetContact(0, landing);
+        game.Run(0.05f);
+        input.SetContact(0, landing + new Vector2(40f, 0f));
+        game.Run(0.05f);
+        Assert.True(controls.Pad.IsShowing);
+        Assert.Equal(Vector2.UnitX, player.moveVect);
+
+        game.Game.OnLose();
+
+        Assert.Equal(-1, controls.Input.leftTouchId);
+        Assert.False(controls.Pad.IsShowing);
+        Assert.Equal(Vector2.Zero, player.moveVect);
+
+        // The input owns the slot: it holds exactly its handler.
+        Assert.Single(game.Game.EndGame);
+    }
+}
