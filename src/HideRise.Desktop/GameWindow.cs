@@ -32,6 +32,16 @@ public sealed class GameWindow
     {
         host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir });
         var world = host.World;
+        // Lines written while the host was being made (a damaged save set aside, say) go to the file too.
+        foreach (var early in world.Log.Recent)
+        {
+            logFile.WriteLine(early);
+            if (early.StartsWith("ERROR ", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine(early);
+            }
+        }
+
         world.Log.AddSink(line =>
         {
             logFile.WriteLine(line);
@@ -100,8 +110,8 @@ public sealed class GameWindow
         }
         catch (Exception e)
         {
-            world.Log.Error("Could not start the renderer: " + e);
-            Console.Error.WriteLine("Could not start the renderer: " + e.Message);
+            world.Log.Error("Could not start the game window: " + e);
+            Console.Error.WriteLine("Could not start the game window: " + e.Message);
             return 1;
         }
         finally

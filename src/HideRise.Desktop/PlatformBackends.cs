@@ -1,5 +1,9 @@
+using HideRise.Desktop.Audio;
+using HideRise.Desktop.Input;
 using HideRise.Desktop.Launch;
+using HideRise.Desktop.Ui;
 using HideRise.Engine.Core;
+using HideRise.Engine.Resources;
 
 namespace HideRise.Desktop;
 
@@ -11,5 +15,20 @@ public static class PlatformBackends
         ArgumentNullException.ThrowIfNull(hooks);
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
+
+        // The audio model hands its changes to the backend itself each frame; no device means silence.
+        world.Audio.SetBackend(RaylibAudioBackend.Create(options.NoAudio, world.Log.Write));
+
+        var input = new RaylibInputBackend();
+        hooks.PollInput.Add(input.Poll);
+
+        var ui = new RaylibUiDrawer(Path.Combine(ResourceLoader.DefaultContentRoot, "Fonts"), world.Log.Write);
+        hooks.DrawUiLayers.Add(ui.Draw);
+
+        hooks.Shutdown.Add(() =>
+        {
+            ui.Dispose();
+            world.Audio.Backend.Shutdown();
+        });
     }
 }

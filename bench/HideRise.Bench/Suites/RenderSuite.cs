@@ -5,6 +5,8 @@ namespace HideRise.Bench.Suites;
 /// <summary>
 /// Frames per second of the demo floor with everything in view at 1280×720. Needs a display: run under
 /// xvfb-run -a -s "-screen 0 1280x720x24" for the software renderer. Without one it says so and skips.
+/// llvmpipe runs 2–3× faster with GLIBC_TUNABLES=glibc.malloc.mmap_threshold=33554432:glibc.malloc.trim_threshold=1073741824
+/// in the environment; set it when comparing figures.
 /// </summary>
 public sealed class RenderSuite : IBenchSuite
 {

@@ -21,7 +21,7 @@ public sealed record LaunchOptions
     /// <summary>Quit after this many frames (automation); null runs until the window closes.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Written at the last frame of a <see cref="Frames"/> run, or when the window closes.</summary>
+    /// <summary>A PNG written at the last frame of a <see cref="Frames"/> run.</summary>
     public string? Screenshot { get; init; }
 
     public string? RemoteConfig { get; init; }

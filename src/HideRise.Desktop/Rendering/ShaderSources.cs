@@ -5,7 +5,22 @@ internal static class ShaderSources
 {
     public const int MaxPointLights = 8;
 
-    public const string ToonVertex = """
+    /// <summary>
+    /// Moves a vertex's depth (not its place on screen) <c>depthPull</c> metres towards the camera, so a
+    /// body resting on or just inside the floor is not taken for one hidden behind a wall.
+    /// </summary>
+    private const string PullDepth = """
+        if (depthPull > 0.0) {
+                vec4 pulled = viewProj * vec4(fragPos + normalize(viewPos - fragPos) * depthPull, 1.0);
+                gl_Position.z = pulled.z / pulled.w * gl_Position.w;
+            }
+        """;
+
+    public static readonly string ToonVertex = ToonVertexTemplate.Replace("PULL_DEPTH", PullDepth, StringComparison.Ordinal);
+
+    public static readonly string ToonInstancedVertex = ToonInstancedVertexTemplate.Replace("PULL_DEPTH", PullDepth, StringComparison.Ordinal);
+
+    private const string ToonVertexTemplate = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -13,6 +28,9 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 viewProj;
+        uniform vec3 viewPos;
+        uniform float depthPull;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -21,6 +39,7 @@ internal static class ShaderSources
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            PULL_DEPTH
         }
         """;
 
@@ -29,12 +48,14 @@ internal static class ShaderSources
     /// the instance's colour, so one draw serves every copy of a mesh whatever its colour. Meshes with
     /// vertex colours are not instanced: raylib leaves that attribute's default unset here.
     /// </summary>
-    public const string ToonInstancedVertex = """
+    private const string ToonInstancedVertexTemplate = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 viewProj;
+        uniform vec3 viewPos;
+        uniform float depthPull;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -44,13 +65,17 @@ internal static class ShaderSources
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(mat3(model) * vertexNormal);
+            fragNormal = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             fragColor = tint;
             gl_Position = viewProj * world;
+            PULL_DEPTH
         }
         """;
 
-    /// <summary>Instanced outlines; the bottom row's first entry carries the outline width.</summary>
+    /// <summary>
+    /// Instanced outlines; the bottom row's first entry carries the outline width. Normals are divided by the
+    /// squared axis scales, the exact inverse transpose for rotation-and-scale matrices.
+    /// </summary>
     public const string OutlineInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -62,7 +87,7 @@ internal static class ShaderSources
             float width = model[0][3];
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
-            vec3 n = normalize(mat3(model) * vertexNormal);
+            vec3 n = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             gl_Position = viewProj * vec4(world.xyz + n * width, 1.0);
         }
         """;

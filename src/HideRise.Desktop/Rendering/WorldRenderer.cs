@@ -11,13 +11,16 @@ using RlMesh = Raylib_cs.Mesh;
 namespace HideRise.Desktop.Rendering;
 
 /// <summary>
-/// Draws a world's registry: opaque geometry (static batches merged, repeated props instanced), outlines,
-/// see-through silhouettes, transparent geometry far to near, then lines, puffs and world text.
+/// Draws a world's registry: opaque geometry (static batches merged, repeated props instanced), see-through
+/// silhouettes, outlines, transparent geometry far to near, then lines, puffs and world text.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
     /// <summary>Fewer copies than this of one mesh are drawn one by one.</summary>
     public const int MinInstances = 2;
+
+    /// <summary>How far inside other geometry a see-through body may be and still be drawn normally, metres.</summary>
+    public const float SilhouetteDepthPull = 0.12f;
 
     private static readonly Comparison<DrawItem> byLook = CompareLook;
     private static readonly Comparison<DrawItem> farToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
@@ -70,8 +73,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Collect(registry);
         DrawOpaque();
         DrawStaticBatches(registry);
-        DrawOutlines(settings.OutlineColor);
+        // Outlines after the see-through bodies: a hull drawn first would hide their own far parts behind it.
         DrawAlwaysShow();
+        DrawOutlines(settings.OutlineColor);
         DrawTransparent();
         overlays.Draw(registry, camera, view, ref stats);
 
@@ -160,6 +164,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             s.SetFloatArray("pointRange", points.Ranges);
         }
 
+        toon.SetMatrix("viewProj", viewProj);
         toonInstanced.SetMatrix("viewProj", viewProj);
         outline.SetMatrix("viewProj", viewProj);
         outlineInstanced.SetMatrix("viewProj", viewProj);
@@ -405,7 +410,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
         DrawRuns(alwaysShow, silhouette: true);
         Rlgl.EnableDepthTest();
+        SetDepthPull(SilhouetteDepthPull);
         DrawRuns(alwaysShow, silhouette: false);
+        SetDepthPull(0f);
+    }
+
+    private void SetDepthPull(float metres)
+    {
+        toon.SetFloat("depthPull", metres);
+        toonInstanced.SetFloat("depthPull", metres);
     }
 
     private void DrawTransparent()

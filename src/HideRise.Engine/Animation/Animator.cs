@@ -33,6 +33,12 @@ public sealed class Animator : Behaviour
         get => controller;
         set
         {
+            // Binding again would take the current, animated pose as the rest pose.
+            if (value == controller && layers.Length > 0)
+            {
+                return;
+            }
+
             controller = value;
             layers = [];
             if (value != null && IsAwake)
@@ -537,8 +543,10 @@ public sealed class Animator : Behaviour
         var last = clip.Loop ? Math.Min((long)Math.Floor(to / length), first + MaxLoopsPerStep - 1) : 0;
         for (var k = first; k <= last; k++)
         {
-            foreach (var e in clip.Events)
+            var events = clip.Events;
+            for (var i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 var t = (k * length) + e.Time;
                 if ((t > from || (inclusive && t >= from)) && t <= to)
                 {

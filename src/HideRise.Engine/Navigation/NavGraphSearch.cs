@@ -36,7 +36,9 @@ internal sealed class NavGraphSearch
     {
         path.Clear();
         Prepare(navMesh);
-        if (!navMesh.FindNearest(start, navMesh.QueryDistance, areaMask, out var sp, out var s))
+
+        // A failed sample yields an infinite point; never turn that into a walk to some far corner.
+        if (!IsFinite(end) || !navMesh.FindNearest(start, navMesh.QueryDistance, areaMask, out var sp, out var s))
         {
             return false;
         }
@@ -140,7 +142,7 @@ internal sealed class NavGraphSearch
     {
         path.Clear();
         var navMesh = mesh!;
-        if (SourcePoly < 0)
+        if (SourcePoly < 0 || !IsFinite(end))
         {
             return;
         }
@@ -201,6 +203,8 @@ internal sealed class NavGraphSearch
         BuildPath(closest, navMesh.ClosestPointOnPoly(PolyOf(closest), goal), path);
         path.Status = NavPathStatus.Partial;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private void Prepare(NavMesh navMesh)
     {

@@ -79,12 +79,12 @@ public sealed class NavMesh
     public int SkippedLinks { get; internal set; }
 
     /// <summary>How far a path's or ray's start and a path's end may lie from the mesh and still be used.</summary>
-    public float QueryDistance { get; set; } = 1.5f;
+    public float QueryDistance { get; set; } = 2f;
 
     /// <summary>The link's attached ends (on the mesh), by link id; false for an unknown or skipped link.</summary>
     public bool TryGetLink(int linkId, out Vector3 start, out Vector3 end)
     {
-        if ((uint)linkId < (uint)LinkStarts.Length && LinkStarts[linkId].X is var x && !float.IsNaN(x))
+        if ((uint)linkId < (uint)LinkStarts.Length && !float.IsNaN(LinkStarts[linkId].X))
         {
             start = LinkStarts[linkId];
             end = LinkEnds[linkId];
@@ -255,6 +255,16 @@ public sealed class NavMesh
     internal bool RaycastFrom(int poly, Vector3 from, Vector3 end, int areaMask, out NavHit hit, out int lastPoly)
     {
         hit = default;
+        if (!float.IsFinite(end.X) || !float.IsFinite(end.Z))
+        {
+            // No direction to walk: report a hit where we stand.
+            lastPoly = poly;
+            hit.Position = from;
+            hit.Hit = true;
+            hit.Area = PolyArea[poly];
+            return true;
+        }
+
         var dx = end.X - from.X;
         var dz = end.Z - from.Z;
         var cur = poly;

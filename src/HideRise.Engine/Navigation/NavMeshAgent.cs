@@ -469,7 +469,7 @@ public sealed class NavMeshAgent : Behaviour
         var v = new Vector2(desired.X, desired.Z);
         var push = Vector2.Zero;
         var range = Radius + MathF.Max(1f, Speed * AvoidanceHorizon);
-        foreach (var other in World.Navigation.Agents)
+        foreach (var other in World.Navigation.AgentList)
         {
             if (other == this || other.mesh != mesh || other.poly < 0 || other.onLink)
             {
@@ -492,8 +492,13 @@ public sealed class NavMeshAgent : Behaviour
             push += Repel(offset, v - new Vector2(other.velocity.X, other.velocity.Z), v, minDist, null) * weight;
         }
 
-        foreach (var obstacle in World.Navigation.Obstacles)
+        foreach (var obstacle in World.Navigation.ObstacleList)
         {
+            if (obstacle.GameObject == GameObject)
+            {
+                continue;
+            }
+
             var closest = obstacle.ClosestPoint(me, out var distance);
             if (distance > range)
             {
@@ -534,7 +539,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         var me = new Vector2(simPosition.X, simPosition.Z);
         var correction = Vector2.Zero;
-        foreach (var other in World.Navigation.Agents)
+        foreach (var other in World.Navigation.AgentList)
         {
             if (other == this || other.mesh != mesh || other.poly < 0 || other.onLink)
             {
@@ -551,8 +556,13 @@ public sealed class NavMeshAgent : Behaviour
             }
         }
 
-        foreach (var obstacle in World.Navigation.Obstacles)
+        foreach (var obstacle in World.Navigation.ObstacleList)
         {
+            if (obstacle.GameObject == GameObject)
+            {
+                continue;
+            }
+
             var closest = obstacle.ClosestPoint(me, out var distance);
             if (distance < Radius)
             {

@@ -21,6 +21,11 @@ public sealed class NavigationWorld
 
     public IReadOnlyList<NavMeshObstacle> Obstacles => obstacles;
 
+    /// <summary>The concrete lists, for loops that must not allocate an enumerator per frame.</summary>
+    internal List<NavMeshAgent> AgentList => agents;
+
+    internal List<NavMeshObstacle> ObstacleList => obstacles;
+
     /// <summary>Adds or replaces the mesh agents of <paramref name="agentTypeId"/> walk on.</summary>
     public void AddMesh(int agentTypeId, NavMesh mesh)
     {

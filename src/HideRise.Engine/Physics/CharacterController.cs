@@ -6,12 +6,14 @@ namespace HideRise.Engine.Physics;
 /// <summary>
 /// An upright capsule moved by <see cref="Move"/> with collide-and-slide against solid colliders.
 /// <para>
-/// A move runs in three passes: up (a step lift of <see cref="StepOffset"/> when walking on ground,
-/// plus any upward motion), sideways (sliding along walls; slopes steeper than <see cref="SlopeLimit"/>
-/// act as walls), then down (the lift back plus any downward motion; landing on a walkable surface sets
-/// <see cref="IsGrounded"/>). Each pass sweeps the capsule continuously, so no motion, however long,
-/// tunnels through a thin wall or floor. The capsule keeps <see cref="SkinWidth"/> of clearance from
-/// what it touches, so it rests that far above the ground.
+/// A move runs in three passes: up (any upward motion), sideways (sliding along walls; slopes steeper
+/// than <see cref="SlopeLimit"/> act as walls), then down (any downward motion; landing on a walkable
+/// surface sets <see cref="IsGrounded"/>). When a wall stops the sideways pass of a grounded controller,
+/// the pass is retried lifted by <see cref="StepOffset"/> and lowered back, and kept if it lands on
+/// walkable ground further along: that climbs steps and kerbs. Each pass sweeps the capsule
+/// continuously, so no motion, however long, tunnels through a thin wall or floor. The capsule keeps
+/// <see cref="SkinWidth"/> of clearance from what it touches, so it rests that far above the ground.
+/// Like any character controller it needs a little downward motion every move to stay grounded.
 /// </para>
 /// <para>
 /// It is also a solid capsule collider on its object's layer: it blocks rays and other controllers
@@ -24,7 +26,7 @@ public sealed class CharacterController : Collider
     private const int MaxSweepIterations = 16;
     private const float MinMove = 1e-5f;
 
-    private readonly List<Collider> obstacles = new();
+    private readonly List<Collider> obstacles = new(16);
     private Vector3 center;
     private float radius = 0.5f;
     private float height = 2f;
@@ -98,7 +100,7 @@ public sealed class CharacterController : Collider
         set => collisionMask = value;
     }
 
-    /// <summary>Whether the last <see cref="Move"/> ended standing on a walkable surface.</summary>
+    /// <summary>Whether the last <see cref="Move"/> touched walkable ground (landing, or stepping up onto a ledge).</summary>
     public bool IsGrounded { get; private set; }
 
     /// <summary>What the last <see cref="Move"/> touched.</summary>
@@ -130,10 +132,10 @@ public sealed class CharacterController : Collider
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var vertical = motion.Y;
         var walking = horizontal.LengthSquared() > MinMove * MinMove;
-        var lift = IsGrounded && walking && vertical <= 0f ? stepOffset : 0f;
+        var canStep = IsGrounded && vertical <= 0f && stepOffset > 0f;
 
         // One gather for the whole move: everything the capsule could reach in any pass.
-        var reach = new Vector3(MathF.Abs(motion.X), lift + MathF.Abs(vertical), MathF.Abs(motion.Z)) + new Vector3(r + skinWidth * 2f);
+        var reach = new Vector3(MathF.Abs(motion.X), (canStep ? stepOffset : 0f) + MathF.Abs(vertical), MathF.Abs(motion.Z)) + new Vector3(r + skinWidth * 2f);
         var lo = Vector3.Min(Shape.P0, Shape.P1) - reach;
         var hi = Vector3.Max(Shape.P0, Shape.P1) + reach;
         Owner.CollectSolids(new Bounds(lo, hi), CollisionMask, CachedTransform, obstacles);
@@ -142,29 +144,27 @@ public sealed class CharacterController : Collider
         var grounded = false;
         Depenetrate(ref pos, halfSegment, r);
 
-        var up = lift + MathF.Max(vertical, 0f);
-        var lifted = 0f;
-        if (up > 0f)
+        if (vertical > 0f)
         {
-            var before = pos.Y;
-            Slide(ref pos, halfSegment, r, new Vector3(0f, up, 0f), Pass.Up, ref flags, ref grounded);
-            lifted = pos.Y - before;
-            if (vertical <= 0f)
-            {
-                // A step lift under a low ceiling is not a head bump.
-                flags &= ~CollisionFlags.Above;
-            }
+            Slide(ref pos, halfSegment, r, new Vector3(0f, vertical, 0f), Pass.Up, ref flags, ref grounded);
         }
 
         if (walking)
         {
-            Slide(ref pos, halfSegment, r, horizontal, Pass.Side, ref flags, ref grounded);
+            var from = pos;
+            var sideFlags = CollisionFlags.None;
+            var blocked = Slide(ref pos, halfSegment, r, horizontal, Pass.Side, ref sideFlags, ref grounded);
+            if (blocked && canStep && TryStep(from, ref pos, ref sideFlags, halfSegment, r, horizontal))
+            {
+                grounded = true;
+            }
+
+            flags |= sideFlags;
         }
 
-        var down = (lift > 0f ? MathF.Min(lifted, lift) : 0f) + MathF.Max(-vertical, 0f);
-        if (down > 0f)
+        if (vertical < 0f)
         {
-            Slide(ref pos, halfSegment, r, new Vector3(0f, -down, 0f), Pass.Down, ref flags, ref grounded);
+            Slide(ref pos, halfSegment, r, new Vector3(0f, vertical, 0f), Pass.Down, ref flags, ref grounded);
         }
 
         obstacles.Clear();
@@ -213,21 +213,52 @@ public sealed class CharacterController : Collider
         }
     }
 
-    private void Slide(ref Vector3 pos, Vector3 halfSegment, float r, Vector3 motion, Pass pass, ref CollisionFlags flags, ref bool grounded)
+    /// <summary>
+    /// A sideways move that met a wall, tried again lifted by the step offset and lowered back. Kept
+    /// only when it lands on walkable ground further along than the plain move got.
+    /// </summary>
+    private bool TryStep(Vector3 from, ref Vector3 pos, ref CollisionFlags flags, Vector3 halfSegment, float r, Vector3 horizontal)
+    {
+        var p = from;
+        var stepFlags = CollisionFlags.None;
+        var landed = false;
+        Slide(ref p, halfSegment, r, new Vector3(0f, stepOffset, 0f), Pass.Up, ref stepFlags, ref landed);
+        var lifted = p.Y - from.Y;
+        if (lifted <= skinWidth)
+        {
+            return false;
+        }
+
+        Slide(ref p, halfSegment, r, horizontal, Pass.Side, ref stepFlags, ref landed);
+        Slide(ref p, halfSegment, r, new Vector3(0f, -(lifted + skinWidth), 0f), Pass.Down, ref stepFlags, ref landed);
+        var dir = Vector3.Normalize(horizontal);
+        if (!landed || Vector3.Dot(p - from, dir) <= Vector3.Dot(pos - from, dir) + 1e-3f || p.Y < from.Y - 1e-3f)
+        {
+            return false;
+        }
+
+        pos = p;
+        flags = stepFlags & ~CollisionFlags.Above;
+        return true;
+    }
+
+    /// <summary>Moves as far as the obstacles allow, sliding along them; true when a wall (not walkable ground) got in the way.</summary>
+    private bool Slide(ref Vector3 pos, Vector3 halfSegment, float r, Vector3 motion, Pass pass, ref CollisionFlags flags, ref bool grounded)
     {
         var remaining = motion;
         var previousNormal = Vector3.Zero;
+        var blocked = false;
         for (var i = 0; i < MaxSlides; i++)
         {
             if (remaining.LengthSquared() < MinMove * MinMove)
             {
-                return;
+                return blocked;
             }
 
             if (!Sweep(pos, halfSegment, r, remaining, out var t, out var normal))
             {
                 pos += remaining;
-                return;
+                return blocked;
             }
 
             pos += remaining * t;
@@ -236,8 +267,10 @@ public sealed class CharacterController : Collider
             {
                 flags |= CollisionFlags.Below;
                 grounded = true;
-                return;
+                return blocked;
             }
+
+            blocked |= !walkable;
 
             flags |= pass == Pass.Up && normal.Y < 0f ? CollisionFlags.Above : CollisionFlags.Sides;
             if (pass == Pass.Side && !walkable && normal.Y > 0f)
@@ -262,6 +295,8 @@ public sealed class CharacterController : Collider
             previousNormal = normal;
             remaining = rest;
         }
+
+        return blocked;
     }
 
     /// <summary>

@@ -22,7 +22,7 @@ public abstract class Collider : Behaviour
     internal WorldShape Shape;
 
     /// <summary>Contacts of this collider with others (at least one of each pair a trigger).</summary>
-    internal readonly List<Collider> Contacts = new();
+    internal readonly List<Collider> Contacts = new(4);
 
     /// <summary>Creation order among the world's colliders; orders trigger events.</summary>
     internal int Id { get; set; }
@@ -41,11 +41,11 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>
-    /// A promise that the collider's transform no longer changes (walls, floors, fixed props): such
-    /// colliders sit in the ray-cast tree and cost nothing per step. Their transform is read when the
-    /// tree is rebuilt (after any static collider is added, removed or reshaped), so set the pose before
-    /// the first query or toggle the collider after moving it. Pairs of two static colliders never
-    /// raise trigger events. Character controllers are never static.
+    /// A promise that the collider's transform and layer no longer change (walls, floors, fixed props):
+    /// such colliders sit in the ray-cast tree and cost nothing per step. Their pose and layer are read
+    /// when the tree is rebuilt (after any static collider is added, removed or reshaped), so set them
+    /// before the first query, and toggle the collider after changing either. Pairs of two static
+    /// colliders never raise trigger events. Character controllers are never static.
     /// </summary>
     public bool IsStatic
     {

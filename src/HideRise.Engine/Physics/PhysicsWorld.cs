@@ -13,15 +13,20 @@ namespace HideRise.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private static readonly EventOrder eventOrder = new();
+    // A cached delegate: sorting with an IComparer would allocate one per call.
+    private static readonly Comparison<TriggerEvent> eventOrder = static (x, y) =>
+    {
+        var c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    };
 
     private readonly List<Collider> statics = new();
     private readonly List<Collider> dynamics = new();
-    private readonly List<Collider> changedStatics = new();
-    private readonly List<Collider> moved = new();
-    private readonly List<Collider> candidates = new();
-    private readonly List<TriggerEvent> exits = new();
-    private readonly List<TriggerEvent> enters = new();
+    private readonly List<Collider> changedStatics = new(64);
+    private readonly List<Collider> moved = new(64);
+    private readonly List<Collider> candidates = new(64);
+    private readonly List<TriggerEvent> exits = new(64);
+    private readonly List<TriggerEvent> enters = new(64);
     private readonly StaticTree tree = new();
     private bool treeDirty;
     private int nextId = 1;
@@ -146,7 +151,7 @@ public sealed class PhysicsWorld
         var probe = WorldShape.Capsule(center, center, radius);
         candidates.Clear();
         EnsureTree();
-        tree.Overlap(probe.Bounds, hitTriggers ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasSolid, candidates);
+        tree.Overlap(probe.Bounds, hitTriggers ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasSolid, layerMask, candidates);
         var count = 0;
         foreach (var c in candidates)
         {
@@ -212,7 +217,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         EnsureTree();
-        tree.Overlap(box, StaticTree.HasSolid, results);
+        tree.Overlap(box, StaticTree.HasSolid, layerMask, results);
         var kept = 0;
         for (var i = 0; i < results.Count; i++)
         {
@@ -447,7 +452,7 @@ public sealed class PhysicsWorld
         candidates.Clear();
         if (!m.InStaticSet)
         {
-            tree.Overlap(m.Shape.Bounds, m.IsTrigger ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasTrigger, candidates);
+            tree.Overlap(m.Shape.Bounds, m.IsTrigger ? StaticTree.HasSolid | StaticTree.HasTrigger : StaticTree.HasTrigger, Layers.AllLayers, candidates);
         }
 
         foreach (var c in candidates)
@@ -543,14 +548,5 @@ public sealed class PhysicsWorld
     {
         public static TriggerEvent Of(Collider x, Collider y) =>
             x.Id < y.Id ? new(x, y, x.Registration, y.Registration) : new(y, x, y.Registration, x.Registration);
-    }
-
-    private sealed class EventOrder : IComparer<TriggerEvent>
-    {
-        public int Compare(TriggerEvent x, TriggerEvent y)
-        {
-            var c = x.A.Id.CompareTo(y.A.Id);
-            return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
-        }
     }
 }

@@ -20,11 +20,12 @@ internal sealed class StaticTree
 
     private Node[] nodes = [];
     private Collider[] items = [];
-    private Vector3[] centroids = [];
+    private Item[] info = [];
     private int nodeCount;
     private int itemCount;
 
     public int Count => itemCount;
+
 
     public void Build(List<Collider> colliders)
     {
@@ -33,7 +34,7 @@ internal sealed class StaticTree
         {
             var capacity = Math.Max(itemCount, items.Length * 2);
             items = new Collider[capacity];
-            centroids = new Vector3[capacity];
+            info = new Item[capacity];
             nodes = new Node[2 * capacity];
         }
 
@@ -42,7 +43,13 @@ internal sealed class StaticTree
             var c = colliders[i];
             c.EnsureShape();
             items[i] = c;
-            centroids[i] = c.Shape.Bounds.Center;
+            info[i] = new Item
+            {
+                Bounds = c.Shape.Bounds,
+                Centroid = c.Shape.Bounds.Center,
+                Flag = c.IsTrigger ? HasTrigger : HasSolid,
+                Layer = 1 << c.GameObject.Layer,
+            };
         }
 
         Array.Clear(items, itemCount, items.Length - itemCount);
@@ -69,7 +76,7 @@ internal sealed class StaticTree
         while (top > 0)
         {
             ref var node = ref nodes[stack[--top]];
-            if ((node.Flags & need) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, best, out _))
+            if ((node.Flags & need) == 0 || (node.Layers & layerMask) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, best, out _))
             {
                 continue;
             }
@@ -79,7 +86,7 @@ internal sealed class StaticTree
                 for (var i = node.Start; i < node.Start + node.Count; i++)
                 {
                     var c = items[i];
-                    if (!PhysicsWorld.Accepts(c, layerMask, hitTriggers) || !Geometry.RayBounds(c.Shape.Bounds, origin, inverse, best, out _))
+                    if (!Geometry.RayBounds(info[i].Bounds, origin, inverse, best, out _) || !PhysicsWorld.Accepts(c, layerMask, hitTriggers))
                     {
                         continue;
                     }
@@ -139,7 +146,7 @@ internal sealed class StaticTree
         {
             ref var node = ref nodes[stack[--top]];
             var reach = count == buffer.Length ? buffer[count - 1].Distance : maxDistance;
-            if ((node.Flags & need) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, reach, out _))
+            if ((node.Flags & need) == 0 || (node.Layers & layerMask) == 0 || !Geometry.RayBounds(node.Bounds, origin, inverse, reach, out _))
             {
                 continue;
             }
@@ -155,8 +162,8 @@ internal sealed class StaticTree
             {
                 var c = items[i];
                 reach = count == buffer.Length ? buffer[count - 1].Distance : maxDistance;
-                if (PhysicsWorld.Accepts(c, layerMask, hitTriggers) &&
-                    Geometry.RayBounds(c.Shape.Bounds, origin, inverse, reach, out _) &&
+                if (Geometry.RayBounds(info[i].Bounds, origin, inverse, reach, out _) &&
+                    PhysicsWorld.Accepts(c, layerMask, hitTriggers) &&
                     Geometry.Raycast(c.Shape, origin, direction, reach, out var t, out var n))
                 {
                     PhysicsWorld.InsertHit(buffer, ref count, new RaycastHit(c, origin + (direction * t), n, t));
@@ -165,8 +172,11 @@ internal sealed class StaticTree
         }
     }
 
-    /// <summary>Adds every collider whose box meets <paramref name="box"/>, in subtrees holding a kind in <paramref name="need"/>.</summary>
-    public void Overlap(in Bounds box, int need, List<Collider> results)
+    /// <summary>
+    /// Adds every collider whose box meets <paramref name="box"/>, in subtrees holding a kind in
+    /// <paramref name="need"/> and a layer in <paramref name="layerMask"/> (callers filter each item).
+    /// </summary>
+    public void Overlap(in Bounds box, int need, int layerMask, List<Collider> results)
     {
         if (nodeCount == 0)
         {
@@ -179,7 +189,7 @@ internal sealed class StaticTree
         while (top > 0)
         {
             ref var node = ref nodes[stack[--top]];
-            if ((node.Flags & need) == 0 || !node.Bounds.Intersects(box))
+            if ((node.Flags & need) == 0 || (node.Layers & layerMask) == 0 || !node.Bounds.Intersects(box))
             {
                 continue;
             }
@@ -193,7 +203,7 @@ internal sealed class StaticTree
 
             for (var i = node.Start; i < node.Start + node.Count; i++)
             {
-                if (items[i].Shape.Bounds.Intersects(box))
+                if (info[i].Bounds.Intersects(box))
                 {
                     results.Add(items[i]);
                 }
@@ -203,19 +213,22 @@ internal sealed class StaticTree
 
     private void Subdivide(int index, int start, int count, int depth)
     {
-        var bounds = items[start].Shape.Bounds;
-        var cmin = centroids[start];
+        var bounds = info[start].Bounds;
+        var cmin = info[start].Centroid;
         var cmax = cmin;
         var flags = 0;
+        var layers = 0;
         for (var i = start; i < start + count; i++)
         {
-            bounds = bounds.Union(items[i].Shape.Bounds);
-            cmin = Vector3.Min(cmin, centroids[i]);
-            cmax = Vector3.Max(cmax, centroids[i]);
-            flags |= items[i].IsTrigger ? HasTrigger : HasSolid;
+            ref var item = ref info[i];
+            bounds = bounds.Union(item.Bounds);
+            cmin = Vector3.Min(cmin, item.Centroid);
+            cmax = Vector3.Max(cmax, item.Centroid);
+            flags |= item.Flag;
+            layers |= item.Layer;
         }
 
-        nodes[index] = new Node { Bounds = bounds, Start = start, Count = count, Flags = flags };
+        nodes[index] = new Node { Bounds = bounds, Start = start, Count = count, Flags = flags, Layers = layers };
         if (count <= 2 || depth >= MaxDepth)
         {
             return;
@@ -251,8 +264,8 @@ internal sealed class StaticTree
         var scale = BinCount / extent;
         for (var i = start; i < start + count; i++)
         {
-            var b = Math.Min(BinCount - 1, (int)((centroids[i][axis] - origin) * scale));
-            binBounds[b] = binCounts[b] == 0 ? items[i].Shape.Bounds : binBounds[b].Union(items[i].Shape.Bounds);
+            var b = Math.Min(BinCount - 1, (int)((info[i].Centroid[axis] - origin) * scale));
+            binBounds[b] = binCounts[b] == 0 ? info[i].Bounds : binBounds[b].Union(info[i].Bounds);
             binCounts[b]++;
         }
 
@@ -305,7 +318,7 @@ internal sealed class StaticTree
         var hi = start + count - 1;
         while (lo <= hi)
         {
-            var b = Math.Min(BinCount - 1, (int)((centroids[lo][axis] - origin) * scale));
+            var b = Math.Min(BinCount - 1, (int)((info[lo].Centroid[axis] - origin) * scale));
             if (b < bestPlane)
             {
                 lo++;
@@ -313,12 +326,21 @@ internal sealed class StaticTree
             else
             {
                 (items[lo], items[hi]) = (items[hi], items[lo]);
-                (centroids[lo], centroids[hi]) = (centroids[hi], centroids[lo]);
+                (info[lo], info[hi]) = (info[hi], info[lo]);
                 hi--;
             }
         }
 
         return lo;
+    }
+
+    /// <summary>What the build and the leaf tests read of an item, kept flat to spare pointer chasing.</summary>
+    private struct Item
+    {
+        public Bounds Bounds;
+        public Vector3 Centroid;
+        public int Flag;
+        public int Layer;
     }
 
     private struct Node
@@ -332,5 +354,8 @@ internal sealed class StaticTree
         public int Count;
 
         public int Flags;
+
+        /// <summary>The layers present below, read at build time.</summary>
+        public int Layers;
     }
 }

@@ -31,7 +31,7 @@ public sealed class Mesh
     /// <summary>The shape this mesh is, or null for a built mesh.</summary>
     public PrimitiveKind? Primitive { get; private init; }
 
-    public bool IsReadOnly { get; private init; }
+    public bool IsReadOnly { get; private set; }
 
     public int Revision { get; private set; }
 
@@ -131,22 +131,11 @@ public sealed class Mesh
             var (v, n, i) = MeshBuilder.Primitive(kind);
             var mesh = new Mesh(kind.ToString()) { Primitive = kind };
             mesh.SetData(v, i, n);
-            result[kind] = new Mesh(kind.ToString()) { Primitive = kind, IsReadOnly = true };
-            result[kind].CopyFrom(mesh);
+            mesh.IsReadOnly = true;
+            result[kind] = mesh;
         }
 
         return result;
-    }
-
-    private void CopyFrom(Mesh other)
-    {
-        vertices = other.vertices;
-        normals = other.normals;
-        indices = other.indices;
-        subMeshes = other.subMeshes;
-        BoundsMin = other.BoundsMin;
-        BoundsMax = other.BoundsMax;
-        Revision = 1;
     }
 
     private void ComputeBounds()

@@ -6,7 +6,7 @@ namespace HideRise.Engine.Rendering;
 /// <summary>
 /// Bakes the members of a static batch into world-space meshes whose vertex colours carry the material
 /// colours, so hundreds of boxes become a handful of draws. Members that need their own draw
-/// (transparent, see-through, outlined, unlit, hidden behind a disabled renderer) are left over.
+/// (transparent or fading, see-through, outlined, unlit) are left over and drawn one by one.
 /// </summary>
 public static class MeshMerger
 {

@@ -33,6 +33,15 @@ public sealed class VirtualCamera : RenderComponent
         return (pivotPosition + Vector3.Transform(local, pivotRotation), pivotRotation);
     }
 
+    /// <summary>
+    /// Layers that block the view (0 = none): when one stands between the pivot and the camera's place,
+    /// the camera moves in to just before it, so walls never hide the pivot.
+    /// </summary>
+    public int ObstacleMask { get; set; }
+
+    /// <summary>How far the camera keeps from an obstacle it was pulled in by.</summary>
+    public float ObstaclePadding { get; set; } = 0.25f;
+
     /// <summary>Moves the camera to its place now, without damping (after a teleport, say).</summary>
     public void Snap() => Place(0f);
 
@@ -57,6 +66,7 @@ public sealed class VirtualCamera : RenderComponent
         }
 
         var (position, rotation) = Placement(Follow.Position, Follow.Rotation, Distance, Offset);
+        position = PullInFrontOfObstacles(Follow.Position, position);
         var t = camera.Transform;
         if (Damping > 0f && deltaTime > 0f)
         {
@@ -66,5 +76,22 @@ public sealed class VirtualCamera : RenderComponent
         }
 
         t.SetPositionAndRotation(position, rotation);
+    }
+
+    private Vector3 PullInFrontOfObstacles(Vector3 pivot, Vector3 wanted)
+    {
+        if (ObstacleMask == 0)
+        {
+            return wanted;
+        }
+
+        var back = wanted - pivot;
+        var length = back.Length();
+        if (length < 1e-4f || !World.Physics.Raycast(pivot, back / length, length + ObstaclePadding, ObstacleMask, out var hit))
+        {
+            return wanted;
+        }
+
+        return pivot + (back / length * MathF.Max(0.2f, hit.Distance - ObstaclePadding));
     }
 }

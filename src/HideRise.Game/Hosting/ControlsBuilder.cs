@@ -3,10 +3,10 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.Navigation;
 using HideRise.Engine.Physics;
-using HideRise.Engine.Rendering;
 using HideRise.Engine.UI;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Mover;
 using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Player.UserInput;
@@ -22,48 +22,37 @@ public static class ControlsBuilder
     /// <summary>Under the HUD: the pad draws beneath every control.</summary>
     public const int TouchCanvasOrder = -10;
 
-    public const string GroundLayer = "MapCollider";
-
     /// <summary>Side of the square ground, metres: larger than any map.</summary>
     public const float GroundSize = 1000f;
 
     private static readonly Color padColor = new(1f, 1f, 1f, 0.22f);
     private static readonly Color thumbColor = new(1f, 1f, 1f, 0.6f);
 
-    public static ControlsRig Build(World world, GameObject root, PlayerController player)
+    /// <summary>Wires the controls to the player and to the follow camera the main scene built.</summary>
+    public static ControlsRig Build(World world, GameObject root, PlayerController player, CameraController camera, VirtualCameraLens lens)
     {
         var mover = AddMover(player);
         AddGround(world, root);
-
         var input = BuildTouchControls(world, root.Transform);
         var desktop = new GameObject(world, "DesktopControls", root.Transform).AddComponent<DesktopControls>();
 
-        var cameraGo = new GameObject(world, "MainCamera", root.Transform);
-        var mainCamera = cameraGo.AddComponent<Camera>();
+        camera.camFollowTarget = player.camFollowTarget;
+        if (lens.Camera is { } follow)
+        {
+            follow.Distance = DesignerValues.CameraDistance;
+            follow.Offset = DesignerValues.CameraOffset;
+            follow.Damping = DesignerValues.CameraDamping;
+        }
 
-        var rig = new GameObject(world, "CameraRig", root.Transform);
-        var camController = rig.AddComponent<CameraController>();
-        camController.camFollowTarget = player.camFollowTarget;
-        var follow = rig.AddComponent<VirtualCamera>();
-        follow.Follow = player.camFollowTarget;
-        follow.Target = mainCamera;
-        follow.Distance = DesignerValues.CameraDistance;
-        follow.Offset = DesignerValues.CameraOffset;
-        follow.Damping = DesignerValues.CameraDamping;
-        var lens = rig.AddComponent<VirtualCameraLens>();
-        lens.Follow = follow;
         lens.FieldOfView = DesignerValues.CameraFieldsOfView[0];
-
         return new ControlsRig
         {
             Input = input,
             Pad = (TouchPad)input.leftScreenInput!,
             Drag = (RotateInput)input.rightScreenInput!,
             Desktop = desktop,
-            Camera = camController,
+            Camera = camera,
             Lens = lens,
-            Follow = follow,
-            MainCamera = mainCamera,
             Mover = mover,
         };
     }
@@ -92,12 +81,12 @@ public static class ControlsBuilder
     }
 
     /// <summary>
-    /// The level-0 floor under the elevator and every map, so a falling toon always lands; maps add
-    /// their walls and raised floors on top of it.
+    /// A floor under everything at ground level, so a toon that leaves the built floor (a map that fell
+    /// back to an open floor, a gap at an edge) lands instead of falling for ever.
     /// </summary>
     private static void AddGround(World world, GameObject root)
     {
-        var go = new GameObject(world, "Ground", root.Transform) { Layer = Layers.NameToLayer(GroundLayer) };
+        var go = new GameObject(world, "SafetyGround", root.Transform) { Layer = MapLayers.MapCollider };
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(GroundSize, 1f, GroundSize);
         box.Center = new Vector3(0f, -0.5f, 0f);

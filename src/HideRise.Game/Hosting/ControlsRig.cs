@@ -1,4 +1,3 @@
-using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Mover;
 using HideRise.Game.Gameplay.Player.UserInput;
@@ -19,10 +18,6 @@ public sealed class ControlsRig
     public required CameraController Camera { get; init; }
 
     public required VirtualCameraLens Lens { get; init; }
-
-    public required VirtualCamera Follow { get; init; }
-
-    public required Camera MainCamera { get; init; }
 
     public required PlayerMoveController Mover { get; init; }
 }

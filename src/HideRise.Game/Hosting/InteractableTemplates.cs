@@ -6,6 +6,7 @@ using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Map.Building;
 
 namespace HideRise.Game.Hosting;
 
@@ -21,7 +22,7 @@ public static class InteractableTemplates
 
     public static MachineController Machine(World world, Transform parent)
     {
-        var go = new GameObject(world, "Machine", parent, active: false);
+        var go = new GameObject(world, "Machine", parent, active: false) { Layer = MapLayers.Zone };
         var machine = go.AddComponent<MachineController>();
         machine.useZone = Trigger(go, DesignerValues.MachineUseZoneRadius);
 
@@ -57,7 +58,7 @@ public static class InteractableTemplates
 
     public static CollectItemController Valve(World world, Transform parent)
     {
-        var go = new GameObject(world, "Valve", parent, active: false);
+        var go = new GameObject(world, "Valve", parent, active: false) { Layer = MapLayers.Zone };
         var item = go.AddComponent<CollectItemController>();
         Trigger(go, DesignerValues.PickupRadius);
         var mesh = new GameObject(world, "ItemMesh", go.Transform);
@@ -71,7 +72,7 @@ public static class InteractableTemplates
 
     public static MapBoosterController Booster(World world, Transform parent, BoosterType kind)
     {
-        var go = new GameObject(world, kind + "Booster", parent, active: false);
+        var go = new GameObject(world, kind + "Booster", parent, active: false) { Layer = MapLayers.Zone };
         var booster = go.AddComponent<MapBoosterController>();
         booster.curBoosterType = kind;
         Trigger(go, DesignerValues.PickupRadius);

@@ -1,11 +1,15 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Mathematics;
 using HideRise.Engine.Physics;
+using HideRise.Engine.Rendering;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Authoring;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -17,6 +21,14 @@ namespace HideRise.Game.Hosting;
 public static class MainSceneBuilder
 {
     public const string ElevatorTag = "Elevator";
+
+    /// <summary>How far behind its pivot the follow camera sits, and how steeply it looks down.</summary>
+    public const float CameraDistance = 7f;
+    public const float CameraPitch = 28f;
+
+    public static readonly Color ElevatorFloorColor = new(0.46f, 0.36f, 0.3f);
+    public static readonly Color ElevatorWallColor = new(0.72f, 0.7f, 0.82f);
+    public static readonly Color ElevatorDoorColor = new(0.55f, 0.62f, 0.72f);
 
     public static MainScene Build(World world)
     {
@@ -36,25 +48,16 @@ public static class MainSceneBuilder
         var characters = Add<CharacterManager>(world, "CharacterManager", root);
         var canvas = CanvasManager.Create(world);
 
-        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
-        var cabin = elevator.AddComponent<BoxCollider>();
-        cabin.IsTrigger = true;
-        cabin.Size = DesignerValues.ElevatorVolumeSize;
-        cabin.Center = new Vector3(0f, DesignerValues.ElevatorVolumeSize.Y / 2f, -DesignerValues.ElevatorVolumeSize.Z / 2f);
+        var (elevator, door) = BuildElevator(world, root);
         var elevatorPos = new GameObject(world, "ElevatorPos", elevator.Transform);
-        elevatorPos.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
-        var doorPanel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform);
-        var door = elevator.AddComponent<ElevatorDoorController>();
-        door.door = doorPanel.Transform;
-        door.doorClose = new Vector3(0f, 1.25f, 0f);
-        door.doorOpen = new Vector3(2.2f, 1.25f, 0f);
+        elevatorPos.Transform.LocalPosition = ElevatorLayout.ElevatorPos;
 
         characters.hiderSpawnPos = ElevatorSpawnPoints(world, elevator);
         var player = PlayerBuilder.Build(world, root);
 
-        var controls = ControlsBuilder.Build(world, root, player);
-        var camController = controls.Camera;
-        var lens = controls.Lens;
+        var (camController, lens) = BuildCamera(world, root, player.camFollowTarget!);
+        var controls = ControlsBuilder.Build(world, root, player, camController, lens);
+        BuildSun(world, root);
 
         var tutorialPos = new Transform[3];
         for (var i = 0; i < tutorialPos.Length; i++)
@@ -90,11 +93,83 @@ public static class MainSceneBuilder
         };
     }
 
+    /// <summary>The cabin every map meets: floor, walls, the sliding door and the volume that tells a toon it is inside.</summary>
+    private static (GameObject Elevator, ElevatorDoorController Door) BuildElevator(World world, GameObject root)
+    {
+        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var inside = new Vector3(ElevatorLayout.InsideMinX, 0f, ElevatorLayout.InsideMinZ);
+        var far = new Vector3(ElevatorLayout.InsideMaxX, ElevatorLayout.WallHeight, ElevatorLayout.InsideMaxZ);
+        MapGeometryBuilder.Box(world, elevator, "ElevatorFloor", inside with { Y = -0.5f, X = inside.X - 0.5f, Z = inside.Z - 0.5f }, new Vector3(far.X + 0.5f, 0f, 1f), ElevatorFloorColor);
+        foreach (var (min, max) in ElevatorLayout.WallBoxes)
+        {
+            MapGeometryBuilder.Box(world, elevator, "ElevatorWall", min, max, ElevatorWallColor);
+        }
+
+        var lamp = new GameObject(world, "ElevatorLamp", elevator.Transform);
+        lamp.Transform.LocalPosition = new Vector3(0f, ElevatorLayout.WallHeight - 0.3f, -2f);
+        var lampLight = lamp.AddComponent<Light>();
+        lampLight.Color = new Color(1f, 0.95f, 0.85f);
+        lampLight.Range = 6f;
+
+        var volume = elevator.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.IsStatic = true;
+        volume.Center = (inside + far) * 0.5f;
+        volume.Size = (far - inside) - new Vector3(0.4f, 0f, 0.4f);
+
+        var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider };
+        panel.Transform.LocalScale = ElevatorLayout.DoorPanelSize;
+        panel.AddComponent<BoxCollider>();
+        MapGeometryBuilder.Paint(panel, ElevatorDoorColor);
+        var door = elevator.AddComponent<ElevatorDoorController>();
+        door.door = panel.Transform;
+        door.doorClose = ElevatorLayout.DoorPanelClosed;
+        door.doorOpen = ElevatorLayout.DoorPanelOpen;
+        door.moveTime = ElevatorLayout.DoorMoveTime;
+        return (elevator, door);
+    }
+
+    /// <summary>
+    /// The follow camera: a pivot carried by the player's toon that the camera controller turns, and a
+    /// virtual camera that keeps the real one behind it.
+    /// </summary>
+    private static (CameraController Controller, VirtualCameraLens Lens) BuildCamera(World world, GameObject root, Transform pivot)
+    {
+        pivot.LocalRotation = MathUtil.Euler(CameraPitch, 0f, 0f);
+
+        var rig = new GameObject(world, "CameraRig", root.Transform);
+        var controller = rig.AddComponent<CameraController>();
+        var virtualCamera = rig.AddComponent<VirtualCamera>();
+        virtualCamera.Follow = pivot;
+        virtualCamera.Distance = CameraDistance;
+        virtualCamera.Damping = 0.08f;
+        virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider;
+        var lens = rig.AddComponent<VirtualCameraLens>();
+        lens.Camera = virtualCamera;
+
+        var cameraObject = new GameObject(world, "MainCamera", root.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearColor = new Color(0.55f, 0.75f, 0.95f);
+        virtualCamera.Target = camera;
+        return (controller, lens);
+    }
+
+    private static void BuildSun(World world, GameObject root)
+    {
+        var sun = new GameObject(world, "Sun", root.Transform);
+        sun.Transform.LocalRotation = MathUtil.Euler(55f, 35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = new Color(1f, 0.97f, 0.9f);
+        light.Intensity = 1f;
+        world.Render.Sun = light;
+    }
+
     private static Transform[] ElevatorSpawnPoints(World world, GameObject elevator)
     {
-        var points = DesignerValues.ElevatorSpawnPoints;
-        var made = new Transform[points.Length];
-        for (var i = 0; i < points.Length; i++)
+        var points = ElevatorLayout.HiderSpawnPoints;
+        var made = new Transform[points.Count];
+        for (var i = 0; i < points.Count; i++)
         {
             made[i] = new GameObject(world, "HiderSpawn" + i, elevator.Transform).Transform;
             made[i].LocalPosition = points[i];

@@ -3,6 +3,8 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Authoring;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Player;
 
 namespace HideRise.Game.Hosting;
@@ -14,9 +16,9 @@ public static class PlayerBuilder
     {
         var go = new GameObject(world, "Player", parent.Transform, active: false)
         {
-            Layer = Layers.NameToLayer("Toon"),
+            Layer = MapLayers.Toon,
         };
-        go.Transform.LocalPosition = new Vector3(0f, 0f, -2.5f);
+        go.Transform.LocalPosition = ElevatorLayout.HiderSpawnPoints[ElevatorLayout.PlayerSpawnIndex];
         var capsule = go.AddComponent<CharacterController>();
         capsule.Radius = DesignerValues.PlayerRadius;
         capsule.Height = DesignerValues.PlayerHeight;

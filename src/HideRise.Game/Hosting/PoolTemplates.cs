@@ -1,5 +1,6 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Model;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -43,14 +44,17 @@ public static class PoolTemplates
 
         if (id == GameplayConstant.StaticObjectPoolId)
         {
-            return new PoolObjectSetting(parent => SimpleModelTemplates.Disguise(world, parent), 2);
+            return new PoolObjectSetting(parent => ModelFactory.BuildStatic(world, parent), 3);
         }
 
-        if (id >= FirstModelPoolId && id <= LastModelPoolId)
+        if (ModelLooks.Toon(id) is { } toon)
         {
-            return id >= FirstSeekerModelPoolId
-                ? new PoolObjectSetting(parent => SimpleModelTemplates.Seeker(world, parent, id - FirstSeekerModelPoolId), 2)
-                : new PoolObjectSetting(parent => SimpleModelTemplates.Toon(world, parent, id - FirstModelPoolId), 2);
+            return new PoolObjectSetting(parent => ModelFactory.BuildToon(world, parent, toon), 3);
+        }
+
+        if (ModelLooks.Seeker(id) is { } seeker)
+        {
+            return new PoolObjectSetting(parent => ModelFactory.BuildSeeker(world, parent, seeker), 2);
         }
 
         var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;

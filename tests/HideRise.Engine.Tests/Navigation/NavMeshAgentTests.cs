@@ -149,6 +149,26 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Agent_WithAutoTraverse_CrossesTheLinkByItself()
+    {
+        var world = WorldWith(NavFixtures.Platform());
+        var agent = Spawn(world, new Vector3(14, 2, 1));
+        var goal = new Vector3(13, 0, 7);
+        agent.SetDestination(goal);
+
+        var sawLink = false;
+        for (var i = 0; i < 300; i++)
+        {
+            world.Step(Frame);
+            sawLink |= agent.IsOnOffMeshLink;
+        }
+
+        Assert.True(sawLink);
+        Assert.False(agent.IsOnOffMeshLink);
+        Assert.True(Flat(agent.Transform.Position, goal) < 0.1f);
+    }
+
+    [Fact]
     public void Agent_ClimbsTheRamp_FollowingTheMeshHeight()
     {
         var world = WorldWith(NavFixtures.Platform());
@@ -205,6 +225,12 @@ public class NavMeshAgentTests
 
         agent.Enabled = true;
         Assert.True(agent.Warp(new Vector3(3, 0.5f, 4)));
+        Assert.Equal(new Vector3(3, 0, 4), agent.Transform.Position);
+
+        // A failed sample's point (at infinity) sends nobody anywhere.
+        Assert.False(agent.SetDestination(new Vector3(float.PositiveInfinity)));
+        Assert.False(agent.HasPath);
+        world.Run(1f);
         Assert.Equal(new Vector3(3, 0, 4), agent.Transform.Position);
     }
 }

@@ -63,6 +63,38 @@ public class MeshTests
         Assert.NotNull(wall.Batch);
     }
 
+    [Fact]
+    public void Merging_keeps_mirrored_members_facing_outwards_and_colours_each_sub_mesh()
+    {
+        var world = new World();
+        var level = new GameObject(world, "Level", active: false);
+        level.AddComponent<StaticBatch>();
+        var two = new Mesh("TwoQuads");
+        two.SetData(
+            [new(0f, 0f, 0f), new(0f, 0f, 1f), new(1f, 0f, 1f), new(1f, 0f, 0f), new(2f, 0f, 0f), new(2f, 0f, 1f), new(3f, 0f, 1f), new(3f, 0f, 0f)],
+            [0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7],
+            subMeshes: [new SubMesh(0, 6), new SubMesh(6, 6)]);
+        var r = Box(world, level.Transform, Vector3.Zero, Color.Red);
+        r.Mesh = two;
+        r.Materials.Add(new Material(ShaderKind.Toon, Color.Green));
+        r.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        level.SetActive(true);
+
+        var merged = new List<Mesh>();
+        MeshMerger.Merge(level.GetComponent<StaticBatch>()!.Members, merged, []);
+        var mesh = Assert.Single(merged);
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
+            Assert.True(face.Y > 0f, $"triangle {t / 3} turned inside out by the mirror");
+        }
+
+        Assert.Equal(Color.Red, mesh.Colors[0]);
+        Assert.Equal(Color.Green, mesh.Colors[7]);
+    }
+
     private static MeshRenderer Box(World world, Transform parent, Vector3 at, Color color)
     {
         var go = new GameObject(world, "Box", parent);

@@ -2,7 +2,6 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Game.Gameplay.Base;
-using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.Characters;
@@ -34,7 +33,7 @@ public sealed class CharacterManagerTests
 
         Assert.Equal(Enumerable.Range(1, 11).Select(n => (n, n, -1)), found);
         Assert.Same(game.Scene.Player, characters.Toons[0]);
-        Assert.Equal(characters.hiderSpawnPos[DesignerValues.PlayerSpawnIndex].Position, game.Scene.Player.Transform.Position);
+        Assert.Equal(characters.hiderSpawnPos[Gameplay.Map.Authoring.ElevatorLayout.PlayerSpawnIndex].Position, game.Scene.Player.Transform.Position);
         Assert.Equal(11, characters.Toons.Select(t => t.Transform.Position).Distinct().Count());
         var names = characters.Toons.Skip(1).Select(t => ((StandInToonBot)t).ExtraParm[0]).ToArray();
         Assert.Equal(10, names.Distinct().Count());
@@ -48,23 +47,28 @@ public sealed class CharacterManagerTests
         var game = TestGame.AtHome(tutorialStep: 4);
         var characters = game.Scene.Characters;
 
-        // Twelve points: the player and ten bots leave one.
+        // The player and ten bots fill every point.
+        Assert.Equal(characters.hiderSpawnPos.Length, characters.NumHiders);
         characters.SpawnToon(3);
 
-        Assert.Equal(12, characters.NumHiders);
+        Assert.Equal(11, characters.NumHiders);
         Assert.True(game.Host.World.Log.Contains("SpawnToon: out of bot names or elevator spawn points"));
     }
 
+    /// <summary><paramref name="extra"/> asks for that many seekers more than the map has points.</summary>
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 3)]
-    [InlineData(6, 4)]
-    public void SeekersTakeDistinctMapPointsAndStopWhenTheyRunOut(int asked, int spawned)
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public void SeekersTakeDistinctMapPointsAndStopWhenTheyRunOut(int count, bool extra)
     {
         var game = Playing();
         var characters = game.Scene.Characters;
         var map = game.Game.curMap!;
         characters.ResetNewFloor(map);
+        var points = map.SpawnSeekerPos.Count;
+        var asked = extra ? points + count : count;
+        var spawned = Math.Min(asked, points);
 
         characters.SpawnWickedToon(asked, map);
 
@@ -204,7 +208,7 @@ public sealed class CharacterManagerTests
 
     private static void Wall(World world, Vector3 at)
     {
-        var wall = new GameObject(world, "Wall", active: false) { Layer = Layers.NameToLayer(CharacterManager.MapColliderLayer) };
+        var wall = new GameObject(world, "Wall", active: false) { Layer = Gameplay.Map.Building.MapLayers.MapCollider };
         wall.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.3f, 3f, 6f);

@@ -252,4 +252,67 @@ public sealed class PlayerTests
         Assert.Equal(ToonForm.Toon, player.Form);
         Assert.False(player.countDownText.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void ANewGameStartsFreshWhateverTheToonWasDoingWhenThePlayerLeft()
+    {
+        var game = Playing();
+        var player = game.Scene.Player;
+        Walk.To(game, player.Transform, game.Game.curMap!.items[0].Transform.Position);
+        player.OnHit();
+        player.TransformForm();
+
+        game.Game.OnLeaveGame();
+        game.Until(() => game.IsShowing(UIConfig.Home) && !game.IsShowing(UIConfig.Gameplay), "the home screen");
+        game.PlayFirstFloor();
+
+        Assert.Equal(ToonForm.Toon, player.Form);
+        Assert.False(player.HaveItem);
+        Assert.Equal(GameplayConstant.ToonHealth, player.CurHealth);
+        game.Run(GameplayConstant.TransformTime + 1f);
+        Assert.Equal(ToonForm.Toon, player.Form);
+        Assert.Null(player.ObjectModel);
+    }
+
+    [Fact]
+    public void HidingShrinksAndShieldsTheToonUndoesADisguiseAndGoingOutRestoresIt()
+    {
+        var game = Playing();
+        var player = game.Scene.Player;
+        var locker = new Engine.Core.GameObject(game.Host.World, "Locker").AddComponent<Gameplay.Map.HidePlaceController>();
+        var hud = new List<HidePlaceUIState>();
+        game.Game.UIHidePlaceInteract.Add(hud.Add);
+
+        player.OnEnterHidePlace(locker);
+        locker.CloseDoor();
+        game.Host.Step();
+        Assert.Equal([HidePlaceUIState.OnOpen, HidePlaceUIState.OnClose], hud.Distinct());
+
+        player.TransformForm();
+        var inside = new Vector3(30f, 0f, 30f);
+        player.Hide(inside);
+        player.UpdateHidePlaceTime(GameplayConstant.HideTime);
+        Assert.Equal(ToonForm.Toon, player.Form);
+        Assert.Equal(inside, player.Transform.Position);
+        Assert.False(player.CanBeTarget());
+        Assert.Equal(new Vector3(GameplayConstant.ToonInHidePlaceModelScale), player.AnimModel!.Transform.LocalScale);
+        Assert.Equal("10", player.countDownText!.Text);
+        player.UpdateHidePlaceTime(2.5f);
+        Assert.Equal("2", player.countDownText.Text);
+        player.TransformForm();
+        Assert.Equal(ToonForm.Toon, player.Form);
+
+        var outside = new Vector3(32f, 0f, 30f);
+        player.GoOut(outside);
+        Assert.Equal(outside, player.Transform.Position);
+        Assert.True(player.CanBeTarget());
+        Assert.Equal(new Vector3(GameplayConstant.ToonModelScale), player.AnimModel.Transform.LocalScale);
+        Assert.False(player.countDownText.GameObject.ActiveSelf);
+
+        hud.Clear();
+        player.OnExitHidePlace();
+        game.Host.Step();
+        Assert.Equal([HidePlaceUIState.Off], hud);
+        Assert.Null(player.hidePlace);
+    }
 }

@@ -25,7 +25,7 @@ public sealed class CameraViewAndEndGameTests
         }
 
         Assert.Equal([50f, 60f, 70f, 50f], seen);
-        Assert.Equal(50f, game.Scene.Controls.Follow.FieldOfView);
+        Assert.Equal(50f, game.Scene.Controls.Lens.Camera!.FieldOfView);
         Assert.Equal(0, game.Scene.Progress.CurCameraSizeId);
     }
 

@@ -56,14 +56,16 @@ public sealed class PlayerMovementTests
             game.Game.UseSpeedBooster(true);
         }
 
+        // Up the stick with the camera along +z: out through the elevator door.
         var start = player.Transform.Position;
-        player.GetInput(new Vector2(deflection, 0f));
-        game.Run(0.5f);
+        player.GetInput(new Vector2(0f, deflection));
+        game.Run(0.05f);
 
-        var moved = player.Transform.Position - start;
-        Assert.Equal(speed * 0.5f, moved.X, 0.2f);
-        Assert.Equal(0f, moved.Z, 0.01f);
-        Assert.Equal(0f, moved.Y, 0.01f);
+        var velocity = game.Scene.Controls.Mover.charController!.Velocity;
+        Assert.Equal(speed, velocity.Z, 0.01f);
+        Assert.Equal(0f, velocity.X, 0.01f);
+        Assert.Equal(start.Y, player.Transform.Position.Y, 0.01f);
+        Assert.True(player.Transform.Position.Z > start.Z + 0.3f);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using HideRise.Engine.Core;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Map.Authoring;
+using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Pool;
 
@@ -16,15 +18,13 @@ namespace HideRise.Game.Gameplay.Manager;
 /// </summary>
 public sealed class CharacterManager : Behaviour
 {
-    public const string MapColliderLayer = "MapCollider";
-
     /// <summary>Length of the sight ray; sight itself is limited by the seeker's range.</summary>
     public const float SightRayLength = 100f;
 
     /// <summary>Raised with (living hiders, hiders spawned this game, id) whenever the count changes or is re-shown.</summary>
     public readonly List<Action<int, int, int>> OnToonFound = new();
 
-    /// <summary>The hider spawn points inside the elevator; the player's is <see cref="DesignerValues.PlayerSpawnIndex"/>.</summary>
+    /// <summary>The hider spawn points inside the elevator; the player's is <see cref="ElevatorLayout.PlayerSpawnIndex"/>.</summary>
     public Transform[] hiderSpawnPos = [];
 
     private readonly List<BaseCharacterController> toons = new();
@@ -98,7 +98,7 @@ public sealed class CharacterManager : Behaviour
         player.SetupRole();
         var data = StaticDataManager.Ins.GetToonDataFromId(DynamicDataManager.Ins.curSelectToon);
         object[] extraParm = [DynamicDataManager.Ins.userName, data, data];
-        var index = DesignerValues.PlayerSpawnIndex;
+        var index = ElevatorLayout.PlayerSpawnIndex;
         Vector3 spawn;
         if (index < hiderSpawnPos.Length)
         {
@@ -311,7 +311,7 @@ public sealed class CharacterManager : Behaviour
 
     protected override void Awake() => Ins = this;
 
-    protected override void Start() => checkLayer = Engine.Core.Layers.GetMask(MapColliderLayer);
+    protected override void Start() => checkLayer = Engine.Core.Layers.GetMask(MapLayers.MapColliderName);
 
     /// <summary>Visible unless map geometry stands strictly between the two eye points.</summary>
     private bool IsInSight(Vector3 origin, Vector3 target)

@@ -8,21 +8,6 @@ namespace HideRise.Game.Gameplay.Manager;
 /// </summary>
 public static partial class DesignerValues
 {
-    /// <summary>Index of the player's point in <see cref="ElevatorSpawnPoints"/>.</summary>
-    public const int PlayerSpawnIndex = 8;
-
-    /// <summary>Hider spawn points inside the elevator, local to the elevator (doors at z = 0, cabin at z &lt; 0).</summary>
-    public static readonly Vector3[] ElevatorSpawnPoints =
-    [
-        new(-1.8f, 0f, -1.2f), new(-0.6f, 0f, -1.2f), new(0.6f, 0f, -1.2f), new(1.8f, 0f, -1.2f),
-        new(-1.8f, 0f, -2.5f), new(1.8f, 0f, -2.5f),
-        new(-1.8f, 0f, -3.8f), new(-0.6f, 0f, -3.8f), new(0f, 0f, -2.5f), new(0.6f, 0f, -3.8f),
-        new(1.8f, 0f, -3.8f), new(0f, 0f, -4.6f),
-    ];
-
-    /// <summary>Size of the elevator cabin's trigger volume (its centre is the cabin's middle).</summary>
-    public static readonly Vector3 ElevatorVolumeSize = new(4.6f, 3f, 4.8f);
-
     /// <summary>Turning speed of the player's body, degrees per second.</summary>
     public const float PlayerRotateSpeed = 720f;
 

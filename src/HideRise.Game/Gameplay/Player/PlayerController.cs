@@ -97,17 +97,29 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         curHealth = GameplayConstant.ToonHealth;
         RaiseHealth(curHealth, false);
 
-        // The pool was recycled just before, so any earlier model is already back there.
+        // The pool was recycled just before, so any earlier models are already back there; a disguise
+        // or revival still pending from the last game must not reach into this one.
+        CancelInvoke();
+        StopTransformCountdown();
         animModelController = null;
+        objectModelController = null;
+        hidePlace = null;
         seekers.Clear();
-        if (PoolManager.Ins.GetPoolObject(modelId) is AnimModelController model)
+        isTargeted = false;
+        haveItem = false;
+        curMachine = null;
+        isUsingMachine = false;
+        // A look naming a pool that does not hold toon models leaves the toon without a body, not the game.
+        var taken = modelId >= 0 && modelId < PoolManager.Ins.Settings.Count ? PoolManager.Ins.GetPoolObject(modelId) : null;
+        if (taken is AnimModelController model)
         {
             animModelController = model;
             model.Setup([]);
         }
         else
         {
-            World.Log.Error("Setup: pool " + modelId + " holds no animated model");
+            taken?.TurnOffObject();
+            World.Log.Error("Setup: pool " + modelId + " holds no animated model for the player's toon");
         }
 
         if (gameplayText != null)
@@ -444,6 +456,12 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
         if (isDead || isInHidePlace)
         {
+            return;
+        }
+
+        if (form == ToonForm.Toon && StaticDataManager.Ins.StaticObjectData.Data.Length == 0)
+        {
+            World.Log.Error("Transform: the static object database has no object to disguise as");
             return;
         }
 

@@ -15,6 +15,8 @@ public static class MapSceneBuilder
     {
         var root = new GameObject(world, layout.Name, active: false);
         var map = root.AddComponent<MapController>();
+        MapGeometryBuilder.Build(world, layout, root.Transform);
+        MapLookBuilder.Build(world, layout, root.Transform);
 
         var points = Group(world, root, "Positions");
         foreach (var p in layout.SeekerSpawns)
@@ -63,7 +65,7 @@ public static class MapSceneBuilder
 
         foreach (var s in layout.SafeZones)
         {
-            map.safeZone.Add(Placed(world, furniture, "SafeZone", s.Center, 0f).AddComponent<SafeZoneController>());
+            map.safeZone.Add(SafeZoneController.Create(world, furniture.Transform, s.Center, s.Size));
         }
 
         foreach (var w in layout.WarningZones)
