@@ -21,7 +21,10 @@ public sealed class HidePlaceController : Behaviour
 
     public void CloseDoor() => IsOpen = false;
 
-    public void OnHiderHide(IBaseToonController toon, Action<float> showHideTime)
+    /// <summary>No toon is inside.</summary>
+    public bool CanHide() => true;
+
+    public void OnHiderHide(IBaseToonController toon, Action<float>? showHideTime)
     {
     }
 }
