@@ -1,0 +1,488 @@
+using System.Globalization;
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Player.UserInput;
+using HideRise.Game.UI.Panel;
+using HideRise.Game.UI.Popup;
+
+namespace HideRise.Game.Gameplay.Player.Autoplay;
+
+/// <summary>
+/// Plays floors by itself through the paths a person uses: it presses play, pushes the stick (the same
+/// callback the touch pad and the keys feed), holds use at machines as the use key does and takes the
+/// results' next-floor (or, after a loss, replay) path. On a floor it fetches a valve, brings it to a
+/// locked machine, works the machine until it is complete, and walks back into the elevator, running
+/// from a seeker that comes close. Each floor ends with one line: "autoplay: floor N won in S s" or
+/// "autoplay: floor N lost in S s".
+/// </summary>
+public sealed class AutoplayPilot : Behaviour
+{
+    /// <summary>A seeker this close (metres) sends the toon running unless it is safe at a machine.</summary>
+    public const float FleeDistance = 7f;
+
+    /// <summary>How far ahead a flight aims, and how long it runs before the goal is looked at again.</summary>
+    public const float FleeReach = 8f;
+    public const float FleeTime = 1.2f;
+
+    /// <summary>Eight flight directions tried around the toon.</summary>
+    public const int FleeDirections = 8;
+
+    /// <summary>Walking less than this far (metres) in <see cref="StuckTime"/> while steering counts as stuck.</summary>
+    public const float StuckDistance = 0.3f;
+    public const float StuckTime = 1f;
+
+    /// <summary>Feelers for solids ahead: height above the feet, reach and the turn taken when blocked.</summary>
+    private const float WhiskerHeight = 0.5f;
+    private const float WhiskerReach = 1.1f;
+    private const float WhiskerTurn = 70f;
+
+    /// <summary>Seconds without getting a metre nearer before a goal is given up on for a while.</summary>
+    public const float GiveUpTime = 8f;
+
+    private readonly PilotRoute route = new();
+    private readonly List<Vector3> givenUp = new();
+    private Vector3 trackedGoal = new(float.NaN);
+    private float closest;
+    private float sinceCloser;
+    private readonly List<string> reports = new();
+    private Vector2 lastStick;
+    private bool isHoldingUse;
+    private float floorStart = -1f;
+    private int floorsPlayed;
+    private float fleeLeft;
+    private Vector3 fleeGoal;
+    private float stuckClock;
+    private Vector3 stuckFrom;
+    private float sidestepLeft;
+    private int sidestepSign = 1;
+
+    /// <summary>Floors to play before stopping; null plays on for ever.</summary>
+    public int? FloorsToPlay { get; set; }
+
+    /// <summary>Receives each report line as it is made (the desktop prints them).</summary>
+    public Action<string>? Report { get; set; }
+
+    /// <summary>The button actions, the same ones the keys use.</summary>
+    public ControlActions Actions { get; set; } = new();
+
+    /// <summary>The navigation agent type whose mesh covers the floor and the elevator.</summary>
+    public int AgentType { get; set; } = GameplayConstant.MapAgentId;
+
+    public IReadOnlyList<string> Reports => reports;
+
+    /// <summary>Where the toon is heading now (a valve, a machine, the elevator or a flight point), or null.</summary>
+    public Vector3? CurrentGoal { get; private set; }
+
+    public PilotRoute Route => route;
+
+    public int FloorsPlayed => floorsPlayed;
+
+    /// <summary>True once <see cref="FloorsToPlay"/> floors have been played.</summary>
+    public bool IsFinished => FloorsToPlay is { } k && floorsPlayed >= k;
+
+    /// <summary>Adds a pilot to the world's game; it starts at the next frame.</summary>
+    public static AutoplayPilot Create(World world, int? floorsToPlay = null, Action<string>? report = null)
+    {
+        var go = new GameObject(world, "AutoplayPilot", active: false);
+        var pilot = go.AddComponent<AutoplayPilot>();
+        pilot.FloorsToPlay = floorsToPlay;
+        pilot.Report = report;
+        go.SetActive(true);
+        return pilot;
+    }
+
+    protected override void Update()
+    {
+        var game = GameManager.Ins;
+        var canvas = CanvasManager.Ins;
+        var player = PlayerController.Ins;
+        if (IsFinished || game == null || canvas == null || player == null)
+        {
+            Stick(Vector2.Zero);
+            return;
+        }
+
+        if (floorStart >= 0f && TryFinishFloor(game, canvas))
+        {
+            return;
+        }
+
+        if (canvas.IsShowing(UIConfig.Home) && !canvas.IsShowing(UIConfig.Loading))
+        {
+            ((HomePanelController)canvas.LoadedUI[UIConfig.Home]).OnPlayButtonClick();
+            return;
+        }
+
+        if (game.CurState is GameState.Playing or GameState.ElevatorWaiting && !player.IsDead)
+        {
+            if (floorStart < 0f)
+            {
+                floorStart = World.Clock.Time;
+            }
+
+            Play(game, player);
+            return;
+        }
+
+        ReleaseUse();
+        Stick(Vector2.Zero);
+    }
+
+    protected override void OnDisable()
+    {
+        ReleaseUse();
+        Stick(Vector2.Zero);
+    }
+
+    /// <summary>Reports a won or lost floor and takes the path on; true when it did.</summary>
+    private bool TryFinishFloor(GameManager game, CanvasManager canvas)
+    {
+        bool won;
+        if (canvas.IsShowing(UIConfig.Results) && canvas.LoadedUI[UIConfig.Results] is ResultsPopupController { Outcome: 1 })
+        {
+            won = true;
+        }
+        else if (game.CurState == GameState.End && canvas.IsShowing(UIConfig.Revival))
+        {
+            won = false;
+        }
+        else
+        {
+            return false;
+        }
+
+        ReleaseUse();
+        Stick(Vector2.Zero);
+        var seconds = World.Clock.Time - floorStart;
+        floorStart = -1f;
+        floorsPlayed++;
+        givenUp.Clear();
+        var line = string.Format(CultureInfo.InvariantCulture, "autoplay: floor {0} {1} in {2:0.0} s", DynamicDataManager.Ins.CurFloor, won ? "won" : "lost", seconds);
+        reports.Add(line);
+        World.Log.Write(line);
+        Report?.Invoke(line);
+        if (IsFinished)
+        {
+            return true;
+        }
+
+        if (won)
+        {
+            canvas.CloseUI(UIConfig.Results);
+            game.OnNextFloorButtonClick();
+        }
+        else
+        {
+            // Declining the revival leads to the results, whose replay path starts the floor again.
+            canvas.CloseUI(UIConfig.Revival);
+            game.OnReplayButtonClick();
+        }
+
+        return true;
+    }
+
+    private void Play(GameManager game, PlayerController player)
+    {
+        var position = player.Transform.Position;
+        var dt = World.Clock.DeltaTime;
+
+        // At a machine with its valve in: hold use until it is done (the toon is safe there).
+        if (player.curMachine is { CanUse: true, IsDone: false })
+        {
+            Stick(Vector2.Zero);
+            if (!isHoldingUse)
+            {
+                isHoldingUse = true;
+                Actions.StartUse();
+            }
+
+            return;
+        }
+
+        ReleaseUse();
+        var next = Objective(game, player);
+        if (player.IsTargeted && Threat(position) is { } seeker)
+        {
+            if (fleeLeft <= 0f)
+            {
+                fleeGoal = FleeGoal(position, seeker, next ?? position);
+                route.Clear();
+            }
+
+            fleeLeft = FleeTime;
+        }
+
+        Vector3 goal;
+        if (fleeLeft > 0f)
+        {
+            fleeLeft -= dt;
+            goal = fleeGoal;
+        }
+        else if (next is { } objective)
+        {
+            goal = objective;
+            TrackProgress(position, goal, dt);
+        }
+        else
+        {
+            CurrentGoal = null;
+            Stick(Vector2.Zero);
+            return;
+        }
+
+        CurrentGoal = goal;
+        var direction = route.Steer(World, AgentType, position, goal, dt);
+        direction = AvoidSolids(player, position, direction);
+        direction = Unstick(position, direction, dt);
+        if (route.AtLink && !player.isJumping)
+        {
+            Actions.Jump();
+        }
+
+        Stick(PilotSteering.StickToward(direction, player.camFollowTarget?.Forward ?? Vector3.UnitZ));
+    }
+
+    /// <summary>
+    /// Where the floor's next step is: the elevator, a machine ready for work, a locked one with a valve
+    /// in hand, or a valve. Targets given up on (unreachable for now) are skipped while others remain.
+    /// </summary>
+    private Vector3? Objective(GameManager game, PlayerController player)
+    {
+        var position = player.Transform.Position;
+        if (game.CurState == GameState.ElevatorWaiting)
+        {
+            return game.GetElevatorPos()?.Position;
+        }
+
+        var map = game.curMap;
+        if (map == null)
+        {
+            return null;
+        }
+
+        Vector3? best = null;
+        var bestDistance = float.MaxValue;
+        var haveValve = player.haveItem;
+        for (var pass = 0; pass < 2 && best == null; pass++)
+        {
+            foreach (var m in map.machines)
+            {
+                var fits = pass == 0 ? m.CanUse : haveValve && !m.CanUse;
+                if (fits && !m.IsDone && m.GameObject.ActiveInHierarchy)
+                {
+                    Consider(m.Transform.Position, position, ref best, ref bestDistance);
+                }
+            }
+        }
+
+        if (best == null && !haveValve)
+        {
+            foreach (var item in map.items)
+            {
+                if (item.IsOn)
+                {
+                    Consider(item.Transform.Position, position, ref best, ref bestDistance);
+                }
+            }
+        }
+
+        if (best == null && givenUp.Count > 0)
+        {
+            // Everything left was given up on: try again rather than stand still.
+            givenUp.Clear();
+            return Objective(game, player);
+        }
+
+        return best;
+    }
+
+    private void Consider(Vector3 target, Vector3 from, ref Vector3? best, ref float bestDistance)
+    {
+        for (var i = 0; i < givenUp.Count; i++)
+        {
+            if (Vector3.DistanceSquared(givenUp[i], target) < 0.01f)
+            {
+                return;
+            }
+        }
+
+        var d = Vector3.DistanceSquared(from, target);
+        if (d < bestDistance)
+        {
+            best = target;
+            bestDistance = d;
+        }
+    }
+
+    /// <summary>Gives up on a goal the toon has not got a metre nearer to for <see cref="GiveUpTime"/> seconds.</summary>
+    private void TrackProgress(Vector3 position, Vector3 goal, float dt)
+    {
+        var distance = Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(goal.X, goal.Z));
+        if (Vector3.DistanceSquared(goal, trackedGoal) > 0.01f)
+        {
+            trackedGoal = goal;
+            closest = distance;
+            sinceCloser = 0f;
+            return;
+        }
+
+        if (distance < closest - 1f)
+        {
+            closest = distance;
+            sinceCloser = 0f;
+            return;
+        }
+
+        sinceCloser += dt;
+        if (sinceCloser >= GiveUpTime)
+        {
+            givenUp.Add(goal);
+            sinceCloser = 0f;
+            route.Clear();
+        }
+    }
+
+    /// <summary>The nearest hunting seeker within reach, or null.</summary>
+    private static Vector3? Threat(Vector3 position)
+    {
+        var characters = CharacterManager.Ins;
+        if (characters == null)
+        {
+            return null;
+        }
+
+        Vector3? nearest = null;
+        var best = FleeDistance * FleeDistance;
+        foreach (var seeker in characters.WickedToons)
+        {
+            if (!seeker.IsPlaying || seeker.IsDead)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(position, seeker.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = seeker.Transform.Position;
+            }
+        }
+
+        return nearest;
+    }
+
+    /// <summary>Of a ring of reachable points around the toon, the one farthest from the seeker, leaning towards the goal.</summary>
+    private Vector3 FleeGoal(Vector3 position, Vector3 seeker, Vector3 goal)
+    {
+        var away = position - seeker;
+        away.Y = 0f;
+        var bestScore = float.MinValue;
+        var best = position + (away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) * FleeReach : new Vector3(FleeReach, 0f, 0f));
+        for (var i = 0; i < FleeDirections; i++)
+        {
+            var angle = i * MathF.Tau / FleeDirections;
+            var candidate = position + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * FleeReach);
+            if (World.Navigation.GetMesh(AgentType) != null
+                && World.Navigation.Raycast(position, candidate, Engine.Navigation.NavigationWorld.AllAreas, AgentType, out var hit))
+            {
+                candidate = hit.Position;
+            }
+
+            var score = Vector3.Distance(candidate, seeker) + Vector3.Distance(candidate, position) - (0.5f * Vector3.Distance(candidate, goal));
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Steers round solids the navigation mesh does not know (machines, props placed on the floor): when
+    /// the way ahead is blocked within reach, it turns towards the freer side.
+    /// </summary>
+    private Vector3 AvoidSolids(PlayerController player, Vector3 position, Vector3 direction)
+    {
+        if (direction == Vector3.Zero || player.moveController is not Mover.PlayerMoveController { charController: { } capsule })
+        {
+            return direction;
+        }
+
+        var eye = position + new Vector3(0f, WhiskerHeight, 0f);
+        var mask = capsule.CollisionMask;
+        if (Free(eye, direction, mask) >= WhiskerReach)
+        {
+            return direction;
+        }
+
+        var left = Turn(direction, -WhiskerTurn);
+        var right = Turn(direction, WhiskerTurn);
+        return Free(eye, left, mask) >= Free(eye, right, mask) ? left : right;
+    }
+
+    private float Free(Vector3 from, Vector3 direction, int mask) =>
+        World.Physics.Raycast(from, direction, WhiskerReach, mask, out var hit) ? hit.Distance : WhiskerReach;
+
+    private static Vector3 Turn(Vector3 direction, float degrees) =>
+        Vector3.Transform(direction, Engine.Mathematics.MathUtil.Euler(0f, degrees, 0f));
+
+    /// <summary>When steering gets nowhere (a wall in a straight line), slide sideways for a moment.</summary>
+    private Vector3 Unstick(Vector3 position, Vector3 direction, float dt)
+    {
+        if (sidestepLeft > 0f)
+        {
+            sidestepLeft -= dt;
+            var side = new Vector3(direction.Z, 0f, -direction.X) * sidestepSign;
+            return Vector3.Normalize(side + (direction * 0.3f) + new Vector3(1e-4f, 0f, 0f));
+        }
+
+        if (direction == Vector3.Zero)
+        {
+            stuckClock = 0f;
+            stuckFrom = position;
+            return direction;
+        }
+
+        stuckClock += dt;
+        if (stuckClock >= StuckTime)
+        {
+            if (Vector3.Distance(position, stuckFrom) < StuckDistance)
+            {
+                sidestepLeft = 0.6f;
+                sidestepSign = -sidestepSign;
+                route.Clear();
+            }
+
+            stuckClock = 0f;
+            stuckFrom = position;
+        }
+
+        return direction;
+    }
+
+    private void ReleaseUse()
+    {
+        if (isHoldingUse)
+        {
+            isHoldingUse = false;
+            Actions.StopUse();
+        }
+    }
+
+    /// <summary>Pushes the stick through the touch input's path, only when the push changes.</summary>
+    private void Stick(Vector2 stick)
+    {
+        if (Vector2.DistanceSquared(stick, lastStick) < 1e-6f)
+        {
+            return;
+        }
+
+        lastStick = stick;
+        Player.UserInput.UserInput.OnMoveVectorUpdate(stick);
+    }
+}
