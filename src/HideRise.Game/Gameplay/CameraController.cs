@@ -18,6 +18,7 @@ public sealed class CameraController : Behaviour
     public float minXAngle = DesignerValues.CameraMinPitch;
     public float maxXAngle = DesignerValues.CameraMaxPitch;
     public float thresold = DesignerValues.CameraThreshold;
+    public float resetPitch = DesignerValues.CameraResetPitch;
 
     /// <summary>Target Euler angles in degrees: x pitch, y yaw (not wrapped), z roll (always 0).</summary>
     public Vector3 targetAngle;
@@ -60,7 +61,7 @@ public sealed class CameraController : Behaviour
     /// <summary>A new game faces the pivot down −x, easing there from no rotation.</summary>
     public void ResetAngle()
     {
-        targetAngle = new Vector3(0f, -90f, 0f);
+        targetAngle = new Vector3(resetPitch, -90f, 0f);
         if (camFollowTarget != null)
         {
             camFollowTarget.Rotation = Quaternion.Identity;

@@ -114,6 +114,7 @@ public sealed class CameraControllerTests
     public void AResetStartsFromNoRotationAndEasesToFaceMinusX()
     {
         var (world, camera, pivot) = Rig();
+        camera.resetPitch = 0f;
         camera.targetAngle = new Vector3(30f, 400f, 0f);
         Run(world, 30);
 
@@ -125,5 +126,20 @@ public sealed class CameraControllerTests
         var forward = pivot.Forward;
         Assert.Equal(-1f, forward.X, 0.005f);
         Assert.Equal(0f, forward.Z, 0.005f);
+    }
+
+    [Fact]
+    public void LabelsTakeTheCamerasOrientation()
+    {
+        var world = new World();
+        var camera = new GameObject(world, "Camera").Transform;
+        camera.Rotation = MathUtil.Euler(25f, 130f, 0f);
+        var label = new GameObject(world, "Label", active: false);
+        label.AddComponent<ObjectLookAtCameraController>().cameraTrans = camera;
+        label.SetActive(true);
+
+        world.Step(Frame);
+
+        Assert.True(CameraController.AngleBetween(camera.Rotation, label.Transform.Rotation) < 0.2f);
     }
 }

@@ -17,6 +17,12 @@ public static partial class DesignerValues
     /// </summary>
     public const float CameraRotateSpeed = 0.25f;
 
+    /// <summary>
+    /// Pitch a new game's camera eases to. Our follow camera looks straight along its pivot (it has no
+    /// framing of its own), so a level pivot would leave the toon at the bottom edge of the screen.
+    /// </summary>
+    public const float CameraResetPitch = 20f;
+
     /// <summary>Pitch limits of the camera pivot in degrees (positive looks down).</summary>
     public const float CameraMinPitch = -20f;
     public const float CameraMaxPitch = 55f;

@@ -356,8 +356,10 @@ public sealed class AutoplayPilot : Behaviour
 
         Vector3? nearest = null;
         var best = FleeDistance * FleeDistance;
-        foreach (var seeker in characters.WickedToons)
+        var seekers = characters.WickedToons;
+        for (var i = 0; i < seekers.Count; i++)
         {
+            var seeker = seekers[i];
             if (!seeker.IsPlaying || seeker.IsDead)
             {
                 continue;
