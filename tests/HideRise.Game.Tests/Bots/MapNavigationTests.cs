@@ -44,6 +44,20 @@ public sealed class MapNavigationTests
     }
 
     [Fact]
+    public void FallbackOpenFloorIsWalkableFromTheElevator()
+    {
+        var world = new World();
+        var root = new GameObject(world, "Open", active: false);
+        MapNavigationBuilder.BuildOpenFloor(root, -20f, 20f, 32f);
+        root.SetActive(true);
+        var path = new NavPath();
+
+        Assert.True(world.Navigation.CalculatePath(ElevatorLayout.ElevatorPos, new Vector3(15f, 0f, 28f), NavigationWorld.AllAreas, GameplayConstant.MapAgentId, path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.False(world.Navigation.SamplePosition(new Vector3(0f, 0f, 3f), 1f, NavigationWorld.AllAreas, GameplayConstant.InElevatorAgentId, out _));
+    }
+
+    [Fact]
     public void MeshesLeaveWithTheirSceneButNotTheNextMapsOnes()
     {
         var world = new World();

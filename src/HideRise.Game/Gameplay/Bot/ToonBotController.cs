@@ -86,9 +86,6 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     /// <summary>The seekers chasing the bot, in the order they started.</summary>
     public IReadOnlyList<BaseCharacterController> Seekers => seekers;
 
-    /// <summary>The candidates of the last escape, in the order they were built.</summary>
-    public ReadOnlySpan<Vector3> EscapePoints => escapePoints;
-
     public override void SetupRole() => seeThroughWallColor = new Color(0f, 1f, 0f, 1f);
 
     /// <summary><paramref name="extraParm"/> is [name, avoidance priority, spawn index, toon record].</summary>

@@ -54,6 +54,34 @@ public static class MapNavigationBuilder
         }
     }
 
+    /// <summary>Meshes for an open floor x in [minX, maxX], z in [1, maxZ] in front of the elevator (the fallback map).</summary>
+    public static MapNavigation? BuildOpenFloor(GameObject root, float minX, float maxX, float maxZ)
+    {
+        var perMetre = (int)MathF.Round(1f / CellSize);
+        var originX = MathF.Floor(MathF.Min(minX, ElevatorLayout.InsideMinX));
+        var width = (int)(MathF.Ceiling(MathF.Max(maxX, ElevatorLayout.InsideMaxX)) - originX) * perMetre;
+        var depth = (int)(MathF.Ceiling(maxZ) - ElevatorLayout.InsideMinZ) * perMetre;
+        var heights = new float[width * depth];
+        for (var k = 0; k < depth; k++)
+        {
+            var z = ElevatorLayout.InsideMinZ + ((k + 0.5f) * CellSize);
+            for (var i = 0; i < width; i++)
+            {
+                var x = originX + ((i + 0.5f) * CellSize);
+                var inCabin = z < ElevatorLayout.InsideMaxZ && x > ElevatorLayout.InsideMinX && x < ElevatorLayout.InsideMaxX;
+                var inDoorway = z >= ElevatorLayout.InsideMaxZ && z < ElevatorLayout.InsideMaxZ + 1f && x > ElevatorLayout.DoorGapMinX && x < ElevatorLayout.DoorGapMaxX;
+                var onFloor = z >= ElevatorLayout.InsideMaxZ + 1f && x > minX && x < maxX;
+                heights[(k * width) + i] = inCabin || inDoorway || onFloor ? 0f : float.NaN;
+            }
+        }
+
+        var grid = new WalkableGrid(originX, ElevatorLayout.InsideMinZ, CellSize, width, depth, heights);
+        var navigation = root.AddComponent<MapNavigation>();
+        navigation.mapMesh = NavMeshBuilder.Build(MapInput(grid, []), Settings);
+        navigation.elevatorMesh = NavMeshBuilder.Build(ElevatorInput(grid), Settings);
+        return navigation;
+    }
+
     /// <summary>The whole grid, the cabin and its doorway in <see cref="ElevatorArea"/>, with the jump links.</summary>
     public static NavGridInput MapInput(WalkableGrid grid, IReadOnlyList<JumpLink> links)
     {
