@@ -30,7 +30,7 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run(TextWriter logFile)
     {
-        host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir });
+        host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir, RemoteConfig = options.RemoteConfig });
         var world = host.World;
         // Lines written while the host was being made (a damaged save set aside, say) go to the file too.
         foreach (var early in world.Log.Recent)

@@ -1,3 +1,4 @@
+using HideRise.Game.API.RemoteConfig.Scripts;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
@@ -26,6 +27,8 @@ public sealed class MainScene
     public required CanvasManager Canvas { get; init; }
 
     public required SoundManager Sound { get; init; }
+
+    public required RemoteConfigManager RemoteConfig { get; init; }
 
     public required PlayerController Player { get; init; }
 

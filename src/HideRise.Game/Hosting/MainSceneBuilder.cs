@@ -3,6 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
+using HideRise.Game.API.RemoteConfig.Scripts;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
@@ -30,9 +31,13 @@ public static class MainSceneBuilder
     public static readonly Color ElevatorWallColor = new(0.72f, 0.7f, 0.82f);
     public static readonly Color ElevatorDoorColor = new(0.55f, 0.62f, 0.72f);
 
-    public static MainScene Build(World world)
+    /// <param name="remoteConfig">The remote values' JSON file or http(s) URL; null for none.</param>
+    public static MainScene Build(World world, string? remoteConfig = null)
     {
         ScreenRegistry.RegisterAll(world);
+
+        // First, so the values mirrored by the last run are there for every other object's first frame.
+        var remote = RemoteConfigManager.Create(world, new JsonRemoteConfigService(remoteConfig));
 
         // Everything is made inactive and switched on at the end, so every first-activation hook
         // sees a complete scene.
@@ -87,6 +92,7 @@ public static class MainSceneBuilder
             Characters = characters,
             Canvas = canvas,
             Sound = sound,
+            RemoteConfig = remote,
             Player = player,
             ElevatorDoor = door,
             Controls = controls,
