@@ -34,7 +34,9 @@ public static class ControlsBuilder
         var mover = AddMover(player);
         AddGround(world, root);
         var input = BuildTouchControls(world, root.Transform);
-        var desktop = new GameObject(world, "DesktopControls", root.Transform).AddComponent<DesktopControls>();
+        var controlsGo = new GameObject(world, "DesktopControls", root.Transform);
+        var desktop = controlsGo.AddComponent<DesktopControls>();
+        controlsGo.AddComponent<HudControlsBinding>().Actions = desktop.Actions;
 
         camera.camFollowTarget = player.camFollowTarget;
         if (lens.Camera is { } follow)

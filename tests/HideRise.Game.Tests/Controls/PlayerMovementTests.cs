@@ -1,5 +1,4 @@
 using System.Numerics;
-using HideRise.Engine.Input;
 using HideRise.Engine.Mathematics;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player;
@@ -142,21 +141,5 @@ public sealed class PlayerMovementTests
         player.Jump();
         Assert.False(player.isJumping);
         Assert.False(mover.IsJumping);
-    }
-
-    [Fact]
-    public void SpaceMakesThePlayerJumpThroughTheDesktopControls()
-    {
-        var game = Playing();
-        var player = game.Scene.Player;
-        game.Run(0.1f);
-        var input = game.Host.World.Input;
-
-        input.SetKey(Key.Space, true);
-        game.Run(0.2f);
-        input.SetKey(Key.Space, false);
-
-        Assert.True(player.isJumping);
-        Assert.InRange(player.Transform.Position.Y, 0.5f, 2f);
     }
 }

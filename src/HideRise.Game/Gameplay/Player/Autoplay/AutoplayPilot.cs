@@ -51,6 +51,7 @@ public sealed class AutoplayPilot : Behaviour
     private Vector2 lastStick;
     private bool isHoldingUse;
     private float floorStart = -1f;
+    private bool lastWon;
     private int floorsPlayed;
     private float fleeLeft;
     private Vector3 fleeGoal;
@@ -99,13 +100,24 @@ public sealed class AutoplayPilot : Behaviour
         var game = GameManager.Ins;
         var canvas = CanvasManager.Ins;
         var player = PlayerController.Ins;
-        if (IsFinished || game == null || canvas == null || player == null)
+        if (game == null || canvas == null || player == null)
         {
             Stick(Vector2.Zero);
             return;
         }
 
         if (floorStart >= 0f && TryFinishFloor(game, canvas))
+        {
+            return;
+        }
+
+        if (IsFinished)
+        {
+            Stick(Vector2.Zero);
+            return;
+        }
+
+        if (PressOn(canvas))
         {
             return;
         }
@@ -137,11 +149,11 @@ public sealed class AutoplayPilot : Behaviour
         Stick(Vector2.Zero);
     }
 
-    /// <summary>Reports a won or lost floor and takes the path on; true when it did.</summary>
+    /// <summary>Reports a won or lost floor once; true when it did.</summary>
     private bool TryFinishFloor(GameManager game, CanvasManager canvas)
     {
         bool won;
-        if (canvas.IsShowing(UIConfig.Results) && canvas.LoadedUI[UIConfig.Results] is ResultsPopupController { Outcome: 1 })
+        if (canvas.IsShowing(UIConfig.Results) && canvas.LoadedUI[UIConfig.Results] is ResultsPopupController { winGroup.ActiveSelf: true })
         {
             won = true;
         }
@@ -159,29 +171,42 @@ public sealed class AutoplayPilot : Behaviour
         var seconds = World.Clock.Time - floorStart;
         floorStart = -1f;
         floorsPlayed++;
+        lastWon = won;
         givenUp.Clear();
         var line = string.Format(CultureInfo.InvariantCulture, "autoplay: floor {0} {1} in {2:0.0} s", DynamicDataManager.Ins.CurFloor, won ? "won" : "lost", seconds);
         reports.Add(line);
         World.Log.Write(line);
         Report?.Invoke(line);
-        if (IsFinished)
+        return true;
+    }
+
+    /// <summary>
+    /// Presses on through the popups as a player would: next floor after a win; after a loss, no to the
+    /// revival and then replay. The screens ignore presses while they slide, so pressing every frame is safe.
+    /// </summary>
+    private bool PressOn(CanvasManager canvas)
+    {
+        if (canvas.IsShowing(UIConfig.Revival) && canvas.LoadedUI[UIConfig.Revival] is RevivalPopupController revival)
         {
+            revival.OnCloseButtonClick();
             return true;
         }
 
-        if (won)
+        if (canvas.IsShowing(UIConfig.Results) && canvas.LoadedUI[UIConfig.Results] is ResultsPopupController results)
         {
-            canvas.CloseUI(UIConfig.Results);
-            game.OnNextFloorButtonClick();
-        }
-        else
-        {
-            // Declining the revival leads to the results, whose replay path starts the floor again.
-            canvas.CloseUI(UIConfig.Revival);
-            game.OnReplayButtonClick();
+            if (lastWon)
+            {
+                results.OnNextFloorButtonClick();
+            }
+            else
+            {
+                results.OnReplayButtonClick();
+            }
+
+            return true;
         }
 
-        return true;
+        return false;
     }
 
     private void Play(GameManager game, PlayerController player)

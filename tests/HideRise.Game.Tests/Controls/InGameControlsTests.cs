@@ -1,10 +1,11 @@
 using System.Numerics;
 using HideRise.Engine.Input;
+using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.Controls;
 
-public sealed class CameraViewAndEndGameTests
+public sealed class InGameControlsTests
 {
     [Fact]
     public void VCyclesThroughTheThreeCameraViews()
@@ -54,5 +55,28 @@ public sealed class CameraViewAndEndGameTests
 
         // The input owns the slot: it holds exactly its handler.
         Assert.Single(game.Game.EndGame);
+    }
+
+    [Fact]
+    public void KeysWithAButtonOnTheHudActOnceThroughIt()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        game.PlayFirstFloor();
+        var player = game.Scene.Player;
+        var input = game.Host.World.Input;
+        game.Run(0.2f);
+
+        // The disguise toggles: acting twice for one press would undo it at once.
+        input.SetKey(Key.Q, true);
+        game.Run(0.1f);
+        input.SetKey(Key.Q, false);
+        game.Run(0.1f);
+        Assert.Equal(ToonForm.Object, player.Form);
+
+        input.SetKey(Key.Space, true);
+        game.Run(0.15f);
+        input.SetKey(Key.Space, false);
+        Assert.True(player.isJumping);
+        Assert.InRange(player.Transform.Position.Y, 0.3f, 2f);
     }
 }
