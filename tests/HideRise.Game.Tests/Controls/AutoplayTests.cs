@@ -40,4 +40,22 @@ public sealed class AutoplayTests
         Assert.True(game.Host.World.Log.Contains(pilot.Reports[1]));
         Assert.Equal(2, game.Floor);
     }
+
+    [Fact]
+    public void ALostFloorIsReportedDeclinedAndReplayed()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        var pilot = AutoplayPilot.Create(game.Host.World, floorsToPlay: 2);
+        game.WaitForDoors();
+        game.Run(1f);
+        for (var i = 0; i < 3; i++)
+        {
+            game.Scene.Player.OnHit();
+        }
+
+        game.Until(() => pilot.IsFinished, "a lost floor and its replay", maxSeconds: 200f);
+
+        Assert.Matches(@"^autoplay: floor 1 lost in \d+\.\d s$", pilot.Reports[0]);
+        Assert.Matches(@"^autoplay: floor 1 won in \d+\.\d s$", pilot.Reports[1]);
+    }
 }

@@ -79,4 +79,23 @@ public sealed class InGameControlsTests
         Assert.True(player.isJumping);
         Assert.InRange(player.Transform.Position.Y, 0.3f, 2f);
     }
+
+    [Fact]
+    public void ADragOnTheOpenRightHalfTurnsTheCamera()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        game.PlayFirstFloor();
+        var camera = game.Scene.Controls.Camera;
+        var input = game.Host.World.Input;
+        var yaw = camera.targetAngle.Y;
+
+        input.SetContact(0, new Vector2(800f, 400f));
+        game.Run(0.05f);
+        input.SetContact(0, new Vector2(840f, 400f));
+        game.Run(0.05f);
+        input.ReleaseContact(0);
+        game.Run(0.05f);
+
+        Assert.Equal(yaw + (40f * camera.rotateSpeed), camera.targetAngle.Y, 3);
+    }
 }
