@@ -30,23 +30,9 @@ public sealed class AutoplayPilot : Behaviour
     /// <summary>Eight flight directions tried around the toon.</summary>
     public const int FleeDirections = 8;
 
-    /// <summary>Walking less than this far (metres) in <see cref="StuckTime"/> while steering counts as stuck.</summary>
-    public const float StuckDistance = 0.3f;
-    public const float StuckTime = 1f;
-
-    /// <summary>Feelers for solids ahead: height above the feet, reach and the turn taken when blocked.</summary>
-    private const float WhiskerHeight = 0.5f;
-    private const float WhiskerReach = 1.1f;
-    private const float WhiskerTurn = 70f;
-
-    /// <summary>Seconds without getting a metre nearer before a goal is given up on for a while.</summary>
-    public const float GiveUpTime = 8f;
-
     private readonly PilotRoute route = new();
-    private readonly List<Vector3> givenUp = new();
-    private Vector3 trackedGoal = new(float.NaN);
-    private float closest;
-    private float sinceCloser;
+    private readonly PilotObjectives objectives = new();
+    private readonly PilotFeelers feelers = new();
     private readonly List<string> reports = new();
     private Vector2 lastStick;
     private bool isHoldingUse;
@@ -55,10 +41,6 @@ public sealed class AutoplayPilot : Behaviour
     private int floorsPlayed;
     private float fleeLeft;
     private Vector3 fleeGoal;
-    private float stuckClock;
-    private Vector3 stuckFrom;
-    private float sidestepLeft;
-    private int sidestepSign = 1;
 
     /// <summary>Floors to play before stopping; null plays on for ever.</summary>
     public int? FloorsToPlay { get; set; }
@@ -172,7 +154,7 @@ public sealed class AutoplayPilot : Behaviour
         floorStart = -1f;
         floorsPlayed++;
         lastWon = won;
-        givenUp.Clear();
+        objectives.Reset();
         var line = string.Format(CultureInfo.InvariantCulture, "autoplay: floor {0} {1} in {2:0.0} s", DynamicDataManager.Ins.CurFloor, won ? "won" : "lost", seconds);
         reports.Add(line);
         World.Log.Write(line);
@@ -228,7 +210,7 @@ public sealed class AutoplayPilot : Behaviour
         }
 
         ReleaseUse();
-        var next = Objective(game, player);
+        var next = objectives.Next(game, player);
         if (player.IsTargeted && Threat(position) is { } seeker)
         {
             if (fleeLeft <= 0f)
@@ -249,7 +231,10 @@ public sealed class AutoplayPilot : Behaviour
         else if (next is { } objective)
         {
             goal = objective;
-            TrackProgress(position, goal, dt);
+            if (objectives.TrackProgress(position, goal, dt))
+            {
+                route.Clear();
+            }
         }
         else
         {
@@ -260,114 +245,19 @@ public sealed class AutoplayPilot : Behaviour
 
         CurrentGoal = goal;
         var direction = route.Steer(World, AgentType, position, goal, dt);
-        direction = AvoidSolids(player, position, direction);
-        direction = Unstick(position, direction, dt);
+        direction = feelers.AvoidSolids(World, player, position, direction);
+        direction = feelers.Unstick(position, direction, dt, out var stuck);
+        if (stuck)
+        {
+            route.Clear();
+        }
+
         if (route.AtLink && !player.isJumping)
         {
             Actions.Jump();
         }
 
         Stick(PilotSteering.StickToward(direction, player.camFollowTarget?.Forward ?? Vector3.UnitZ));
-    }
-
-    /// <summary>
-    /// Where the floor's next step is: the elevator, a machine ready for work, a locked one with a valve
-    /// in hand, or a valve. Targets given up on (unreachable for now) are skipped while others remain.
-    /// </summary>
-    private Vector3? Objective(GameManager game, PlayerController player)
-    {
-        var position = player.Transform.Position;
-        if (game.CurState == GameState.ElevatorWaiting)
-        {
-            return game.GetElevatorPos()?.Position;
-        }
-
-        var map = game.curMap;
-        if (map == null)
-        {
-            return null;
-        }
-
-        Vector3? best = null;
-        var bestDistance = float.MaxValue;
-        var haveValve = player.haveItem;
-        for (var pass = 0; pass < 2 && best == null; pass++)
-        {
-            foreach (var m in map.machines)
-            {
-                var fits = pass == 0 ? m.CanUse : haveValve && !m.CanUse;
-                if (fits && !m.IsDone && m.GameObject.ActiveInHierarchy)
-                {
-                    Consider(m.Transform.Position, position, ref best, ref bestDistance);
-                }
-            }
-        }
-
-        if (best == null && !haveValve)
-        {
-            foreach (var item in map.items)
-            {
-                if (item.IsOn)
-                {
-                    Consider(item.Transform.Position, position, ref best, ref bestDistance);
-                }
-            }
-        }
-
-        if (best == null && givenUp.Count > 0)
-        {
-            // Everything left was given up on: try again rather than stand still.
-            givenUp.Clear();
-            return Objective(game, player);
-        }
-
-        return best;
-    }
-
-    private void Consider(Vector3 target, Vector3 from, ref Vector3? best, ref float bestDistance)
-    {
-        for (var i = 0; i < givenUp.Count; i++)
-        {
-            if (Vector3.DistanceSquared(givenUp[i], target) < 0.01f)
-            {
-                return;
-            }
-        }
-
-        var d = Vector3.DistanceSquared(from, target);
-        if (d < bestDistance)
-        {
-            best = target;
-            bestDistance = d;
-        }
-    }
-
-    /// <summary>Gives up on a goal the toon has not got a metre nearer to for <see cref="GiveUpTime"/> seconds.</summary>
-    private void TrackProgress(Vector3 position, Vector3 goal, float dt)
-    {
-        var distance = Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(goal.X, goal.Z));
-        if (Vector3.DistanceSquared(goal, trackedGoal) > 0.01f)
-        {
-            trackedGoal = goal;
-            closest = distance;
-            sinceCloser = 0f;
-            return;
-        }
-
-        if (distance < closest - 1f)
-        {
-            closest = distance;
-            sinceCloser = 0f;
-            return;
-        }
-
-        sinceCloser += dt;
-        if (sinceCloser >= GiveUpTime)
-        {
-            givenUp.Add(goal);
-            sinceCloser = 0f;
-            route.Clear();
-        }
     }
 
     /// <summary>The nearest hunting seeker within reach, or null.</summary>
@@ -427,69 +317,6 @@ public sealed class AutoplayPilot : Behaviour
         }
 
         return best;
-    }
-
-    /// <summary>
-    /// Steers round solids the navigation mesh does not know (machines, props placed on the floor): when
-    /// the way ahead is blocked within reach, it turns towards the freer side.
-    /// </summary>
-    private Vector3 AvoidSolids(PlayerController player, Vector3 position, Vector3 direction)
-    {
-        if (direction == Vector3.Zero || player.moveController is not Mover.PlayerMoveController { charController: { } capsule })
-        {
-            return direction;
-        }
-
-        var eye = position + new Vector3(0f, WhiskerHeight, 0f);
-        var mask = capsule.CollisionMask;
-        if (Free(eye, direction, mask) >= WhiskerReach)
-        {
-            return direction;
-        }
-
-        var left = Turn(direction, -WhiskerTurn);
-        var right = Turn(direction, WhiskerTurn);
-        return Free(eye, left, mask) >= Free(eye, right, mask) ? left : right;
-    }
-
-    private float Free(Vector3 from, Vector3 direction, int mask) =>
-        World.Physics.Raycast(from, direction, WhiskerReach, mask, out var hit) ? hit.Distance : WhiskerReach;
-
-    private static Vector3 Turn(Vector3 direction, float degrees) =>
-        Vector3.Transform(direction, Engine.Mathematics.MathUtil.Euler(0f, degrees, 0f));
-
-    /// <summary>When steering gets nowhere (a wall in a straight line), slide sideways for a moment.</summary>
-    private Vector3 Unstick(Vector3 position, Vector3 direction, float dt)
-    {
-        if (sidestepLeft > 0f)
-        {
-            sidestepLeft -= dt;
-            var side = new Vector3(direction.Z, 0f, -direction.X) * sidestepSign;
-            return Vector3.Normalize(side + (direction * 0.3f) + new Vector3(1e-4f, 0f, 0f));
-        }
-
-        if (direction == Vector3.Zero)
-        {
-            stuckClock = 0f;
-            stuckFrom = position;
-            return direction;
-        }
-
-        stuckClock += dt;
-        if (stuckClock >= StuckTime)
-        {
-            if (Vector3.Distance(position, stuckFrom) < StuckDistance)
-            {
-                sidestepLeft = 0.6f;
-                sidestepSign = -sidestepSign;
-                route.Clear();
-            }
-
-            stuckClock = 0f;
-            stuckFrom = position;
-        }
-
-        return direction;
     }
 
     private void ReleaseUse()
