@@ -117,11 +117,14 @@ public static class MainSceneBuilder
         lampLight.Color = new Color(1f, 0.95f, 0.85f);
         lampLight.Range = 6f;
 
+        // Kept back from the doorway, so a toon squeezing out past the door is not counted as inside.
+        var volumeMin = inside + new Vector3(0.2f, 0f, 0.2f);
+        var volumeMax = far - new Vector3(0.2f, 0f, 0.6f);
         var volume = elevator.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.IsStatic = true;
-        volume.Center = (inside + far) * 0.5f;
-        volume.Size = (far - inside) - new Vector3(0.4f, 0f, 0.4f);
+        volume.Center = (volumeMin + volumeMax) * 0.5f;
+        volume.Size = volumeMax - volumeMin;
 
         var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider };
         panel.Transform.LocalScale = ElevatorLayout.DoorPanelSize;

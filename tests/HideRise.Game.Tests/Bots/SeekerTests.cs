@@ -94,6 +94,23 @@ public sealed class SeekerTests
     }
 
     [Fact]
+    public void SeekerKeepsStrikingAToonInItsFanUntilItDies()
+    {
+        var game = Arena();
+        var seeker = BotGame.Seeker(game, arena);
+        var bot = BotGame.Bots(game)[0];
+        BotGame.PlaceOnMap(bot, At(0f, 1.5f));
+        bot.BotMover!.TurnOnOffMover(false);
+
+        // Each swing of the attack animation strikes once, at its "Attack" event.
+        game.Until(() => bot.CurHealth == 2, "the first strike", 2f);
+        game.Until(() => bot.IsDead, "the third strike", 3f);
+        game.Run(1.5f);
+        Assert.False(seeker.IsAttack);
+        Assert.Null(seeker.CurTarget);
+    }
+
+    [Fact]
     public void SwitchesTargetsAndLetsGoWhenSightIsLost()
     {
         var game = Arena();
