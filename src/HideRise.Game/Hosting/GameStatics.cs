@@ -25,5 +25,6 @@ internal static class GameStatics
         RemoteConfigManager.ResetInstance();
         PlayerController.Ins = null;
         LoadingFloorPanelController.isOn = false;
+        Gameplay.Player.UserInput.UserInput.ResetStatics();
     }
 }

@@ -33,4 +33,6 @@ public sealed class MainScene
     public required PlayerController Player { get; init; }
 
     public required ElevatorDoorController ElevatorDoor { get; init; }
+
+    public required ControlsRig Controls { get; init; }
 }

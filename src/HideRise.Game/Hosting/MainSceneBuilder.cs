@@ -61,6 +61,7 @@ public static class MainSceneBuilder
         var player = PlayerBuilder.Build(world, root);
 
         var (camController, lens) = BuildCamera(world, root, player.camFollowTarget!);
+        var controls = ControlsBuilder.Build(world, root, player, camController, lens);
         BuildSun(world, root);
 
         var tutorialPos = new Transform[3];
@@ -94,6 +95,7 @@ public static class MainSceneBuilder
             RemoteConfig = remote,
             Player = player,
             ElevatorDoor = door,
+            Controls = controls,
         };
     }
 

@@ -6,7 +6,7 @@ namespace HideRise.Game.Gameplay.Manager;
 /// The values designers set on scene objects (spawn points, trigger sizes, turning speeds), kept in one
 /// place so they can be tuned without reading the behaviour code.
 /// </summary>
-public static class DesignerValues
+public static partial class DesignerValues
 {
     /// <summary>Turning speed of the player's body, degrees per second.</summary>
     public const float PlayerRotateSpeed = 720f;
