@@ -3,6 +3,7 @@ using HideRise.Desktop.Launch;
 using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Resources;
+using HideRise.Game.Gameplay.Player.Autoplay;
 using HideRise.Game.Hosting;
 using Raylib_cs;
 
@@ -79,13 +80,16 @@ public sealed class GameWindow
                 RenderDemoScene.Build(world);
             }
 
+            // The pilot plays through the same input paths a person uses and reports one line per floor.
+            var pilot = options.Autoplay ? AutoplayPilot.Create(world, options.Floors, Console.WriteLine) : null;
+
             Action step = () => StepWorld(world);
             Action draw = () => DrawWorld(world, renderer);
             var frame = 0;
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
-                var last = options.Frames is { } n && frame >= n;
+                var last = (options.Frames is { } n && frame >= n) || pilot is { IsFinished: true };
                 var f12 = HandleWindowKeys();
                 Guard("frame", step);
                 Raylib.BeginDrawing();
