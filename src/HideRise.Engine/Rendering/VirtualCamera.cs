@@ -39,6 +39,12 @@ public sealed class VirtualCamera : RenderComponent
     /// </summary>
     public int ObstacleMask { get; set; }
 
+    /// <summary>
+    /// Where the view must stay clear from, relative to the pivot in world axes: a point on the body the
+    /// pivot rides above, so a wall hiding the body pulls the camera in too.
+    /// </summary>
+    public Vector3 ObstacleProbeOffset { get; set; }
+
     /// <summary>How far the camera keeps from an obstacle it was pulled in by.</summary>
     public float ObstaclePadding { get; set; } = 0.25f;
 
@@ -66,7 +72,7 @@ public sealed class VirtualCamera : RenderComponent
         }
 
         var (position, rotation) = Placement(Follow.Position, Follow.Rotation, Distance, Offset);
-        position = PullInFrontOfObstacles(Follow.Position, position);
+        position = PullInFrontOfObstacles(Follow.Position + ObstacleProbeOffset, position);
         var t = camera.Transform;
         if (Damping > 0f && deltaTime > 0f)
         {
@@ -78,20 +84,20 @@ public sealed class VirtualCamera : RenderComponent
         t.SetPositionAndRotation(position, rotation);
     }
 
-    private Vector3 PullInFrontOfObstacles(Vector3 pivot, Vector3 wanted)
+    private Vector3 PullInFrontOfObstacles(Vector3 probe, Vector3 wanted)
     {
         if (ObstacleMask == 0)
         {
             return wanted;
         }
 
-        var back = wanted - pivot;
+        var back = wanted - probe;
         var length = back.Length();
-        if (length < 1e-4f || !World.Physics.Raycast(pivot, back / length, length + ObstaclePadding, ObstacleMask, out var hit))
+        if (length < 1e-4f || !World.Physics.Raycast(probe, back / length, length + ObstaclePadding, ObstacleMask, out var hit))
         {
             return wanted;
         }
 
-        return pivot + (back / length * MathF.Max(0.2f, hit.Distance - ObstaclePadding));
+        return probe + (back / length * MathF.Max(0.2f, hit.Distance - ObstaclePadding));
     }
 }
