@@ -26,7 +26,7 @@ public static class MapFurnitureBuilder
     public const float PanelThickness = 0.08f;
 
     /// <summary>How far the opening volume reaches out from each face of the wall.</summary>
-    public const float DoorReach = 1.75f;
+    public const float DoorReach = 2f;
 
     /// <summary>A locked door only notices a character right at it.</summary>
     public const float LockedDoorReach = 0.6f;
@@ -77,7 +77,7 @@ public static class MapFurnitureBuilder
     /// One door. In its own frame the opening is centred on the origin at floor level, the panels lie along x
     /// and people pass along z.
     /// </summary>
-    public static DoorController Door(World world, Transform parent, MapDoor d, float wallHeight, MapPalette palette)
+    public static DoorController Door(World world, Transform? parent, MapDoor d, float wallHeight, MapPalette palette)
     {
         var go = new GameObject(world, d.Locked ? "LockedDoor" : "Door", parent, active: false) { Layer = MapLayers.Zone };
         go.Transform.LocalPosition = d.Position;
@@ -100,14 +100,14 @@ public static class MapFurnitureBuilder
         }
         else
         {
-            // Each half slides sideways into the wall beside it.
+            // Each half slides sideways into the wall beside it; closed, the halves overlap a little so no gap shows.
             var quarter = d.Width * 0.25f;
             for (var side = -1; side <= 1; side += 2)
             {
                 var closed = new Vector3(side * quarter, 0f, 0f);
                 var open = new Vector3(side * (half + quarter), 0f, 0f);
                 var panel = Part(world, go.Transform, side < 0 ? "PanelWest" : "PanelEast", closed);
-                Leaf(world, panel, Vector3.Zero, half - 0.02f, height - 0.02f, panelColor, d.Locked, handleSide: -side);
+                Leaf(world, panel, Vector3.Zero, half + 0.02f, height - 0.02f, panelColor, d.Locked, handleSide: -side);
                 door.doorOpen.Add(new DoorOpenData(panel, DoorOpenType.Move, open, closed));
             }
         }
@@ -135,7 +135,7 @@ public static class MapFurnitureBuilder
     /// One locker, standing in its cell and facing its yaw. A toon hides at its centre and comes out at the
     /// layout's out position.
     /// </summary>
-    public static HidePlaceController Locker(World world, Transform parent, MapHidePlace h, MapPalette palette)
+    public static HidePlaceController Locker(World world, Transform? parent, MapHidePlace h, MapPalette palette)
     {
         var go = new GameObject(world, "Locker", parent, active: false) { Layer = MapLayers.Zone };
         go.Transform.LocalPosition = h.Position;
