@@ -86,7 +86,7 @@ public static class MapFurnitureBuilder
         var top = wallHeight - d.Position.Y;
         var height = Math.Clamp(top - 0.2f, 1.8f, DoorHeight);
         var half = d.Width * 0.5f;
-        Frame(world, go.Transform, half, height, top, palette);
+        var frame = Frame(world, go.Transform, half, height, top, palette);
 
         var door = go.AddComponent<DoorController>();
         door.isOpen = !d.Locked;
@@ -116,7 +116,7 @@ public static class MapFurnitureBuilder
         {
             for (var face = -1; face <= 1; face += 2)
             {
-                Shape(world, go.Transform, "LockLamp", PrimitiveKind.Sphere, lampRed, new Vector3(0f, height + 0.18f, face * ((WallDepth * 0.5f) + 0.05f)), new Vector3(0.22f), ShaderKind.Unlit);
+                Shape(world, frame, "LockLamp", PrimitiveKind.Sphere, lampRed, new Vector3(0f, height + 0.18f, face * ((WallDepth * 0.5f) + 0.05f)), new Vector3(0.22f), ShaderKind.Unlit);
             }
         }
 
@@ -143,6 +143,8 @@ public static class MapFurnitureBuilder
         go.Transform.LocalRotation = rotation;
 
         var body = new GameObject(world, "Body", go.Transform);
+        // The cabinet never moves; its panels draw as one mesh.
+        body.AddComponent<StaticBatch>();
         var steel = Color.Lerp(lockerSteel, palette.Props, 0.3f);
         var w = LockerHalfWidth;
         var inner = w - LockerWall;
@@ -184,9 +186,10 @@ public static class MapFurnitureBuilder
     }
 
     /// <summary>The lintel over the opening (solid, wall coloured) and a trim around it on both faces.</summary>
-    private static void Frame(World world, Transform door, float half, float height, float top, MapPalette palette)
+    private static Transform Frame(World world, Transform door, float half, float height, float top, MapPalette palette)
     {
         var frame = new GameObject(world, "Frame", door);
+        frame.AddComponent<StaticBatch>();
         if (top > height + 0.01f)
         {
             Solid(world, frame, "Lintel", new Vector3(-half, height, -WallDepth * 0.5f), new Vector3(half, top, WallDepth * 0.5f), palette.Walls);
@@ -198,6 +201,7 @@ public static class MapFurnitureBuilder
         Shape(world, frame.Transform, "Jamb", PrimitiveKind.Cube, trim, new Vector3(-half - (t * 0.5f), (height + t) * 0.5f, 0f), new Vector3(t, height + t, depth), ShaderKind.Toon);
         Shape(world, frame.Transform, "Jamb", PrimitiveKind.Cube, trim, new Vector3(half + (t * 0.5f), (height + t) * 0.5f, 0f), new Vector3(t, height + t, depth), ShaderKind.Toon);
         Shape(world, frame.Transform, "Head", PrimitiveKind.Cube, trim, new Vector3(0f, height + (t * 0.5f), 0f), new Vector3((2f * half) + (2f * t), t, depth), ShaderKind.Toon);
+        return frame.Transform;
     }
 
     /// <summary>
