@@ -36,10 +36,11 @@ internal sealed class FurnitureFixture
         return door;
     }
 
-    /// <summary>A locker at <see cref="Spot"/> facing +z, a toon coming out one metre in front; set up for a floor.</summary>
-    public HidePlaceController Locker()
+    /// <summary>A locker <paramref name="x"/> metres east of <see cref="Spot"/> facing +z, a toon coming out one metre in front; set up for a floor.</summary>
+    public HidePlaceController Locker(float x = 0f)
     {
-        var place = new MapHidePlace(default, Spot, 0f, Spot + new Vector3(0f, 0f, 1f));
+        var at = Spot + new Vector3(x, 0f, 0f);
+        var place = new MapHidePlace(default, at, 0f, at + new Vector3(0f, 0f, 1f));
         var locker = MapFurnitureBuilder.Locker(Game.Host.World, null, place, palette);
         locker.Setup();
         return locker;

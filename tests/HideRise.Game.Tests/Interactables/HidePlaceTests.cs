@@ -138,4 +138,25 @@ public sealed class HidePlaceTests
         Assert.Equal(marker, locker.arrowParent!.ActiveSelf);
         Assert.Equal((marker, false), (locker.arrow[0].ActiveInHierarchy, locker.arrow[1].ActiveInHierarchy));
     }
+
+    [Fact]
+    public void WalkingAlongARowOfLockersTheControlsFollowTheLockerInFront()
+    {
+        var f = new FurnitureFixture();
+        var row = new[] { f.Locker(0f), f.Locker(1f), f.Locker(2f) };
+        var player = f.Game.Scene.Player;
+        for (var x = -0.6f; x <= 2.6f; x += 0.1f)
+        {
+            f.WalkTo(player.Transform, front with { X = x });
+            var nearest = (int)MathF.Round(x);
+            if (MathF.Abs(x - nearest) < 0.2f)
+            {
+                Assert.Same(row[nearest], player.hidePlace);
+            }
+            else if (player.hidePlace != null)
+            {
+                Assert.Same(row[Math.Clamp(nearest, 0, 2)], player.hidePlace);
+            }
+        }
+    }
 }

@@ -47,8 +47,11 @@ public static class MapFurnitureBuilder
     public const float LockerWall = 0.04f;
     public const float LockerOpenYaw = 110f;
 
-    /// <summary>The locker's volume: the inside (where a hidden toon stands) and about a metre in front.</summary>
-    public static readonly Vector3 LockerZoneSize = new(0.8f, 2f, 2f);
+    /// <summary>
+    /// The locker's volume: the inside (where a hidden toon stands) and about a metre in front. It is kept
+    /// narrow so that a toon in front of a row of lockers touches the volume of one locker at a time.
+    /// </summary>
+    public static readonly Vector3 LockerZoneSize = new(0.16f, 2f, 2f);
     public static readonly Vector3 LockerZoneCenter = new(0f, 1f, 0.55f);
 
     private static readonly Color lockedRed = new(0.78f, 0.16f, 0.14f);
