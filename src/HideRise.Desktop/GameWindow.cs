@@ -3,6 +3,7 @@ using HideRise.Desktop.Launch;
 using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Resources;
+using HideRise.Game.Gameplay.Player.Autoplay;
 using HideRise.Game.Hosting;
 using Raylib_cs;
 
@@ -30,7 +31,7 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run(TextWriter logFile)
     {
-        host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir });
+        host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir, RemoteConfig = options.RemoteConfig });
         var world = host.World;
         // Lines written while the host was being made (a damaged save set aside, say) go to the file too.
         foreach (var early in world.Log.Recent)
@@ -79,13 +80,16 @@ public sealed class GameWindow
                 RenderDemoScene.Build(world);
             }
 
+            // The pilot plays through the same input paths a person uses and reports one line per floor.
+            var pilot = options.Autoplay ? AutoplayPilot.Create(world, options.Floors, Console.WriteLine) : null;
+
             Action step = () => StepWorld(world);
             Action draw = () => DrawWorld(world, renderer);
             var frame = 0;
             while (!Raylib.WindowShouldClose())
             {
                 frame++;
-                var last = options.Frames is { } n && frame >= n;
+                var last = (options.Frames is { } n && frame >= n) || pilot is { IsFinished: true };
                 var f12 = HandleWindowKeys();
                 Guard("frame", step);
                 Raylib.BeginDrawing();

@@ -6,9 +6,9 @@ using HideRise.Engine.Navigation;
 namespace HideRise.Bench.Suites;
 
 /// <summary>
-/// Navigation on a generated office floor (60 × 60 m at 0.25 m cells: rooms, a corridor, doors, furniture,
-/// a raised platform with a ramp and a jump link): build time, path and ray cost, and a frame of fleeing
-/// (11 bots × 41 escape points scored from one seeker).
+/// Navigation on the largest shipped floor (the mall, with its raised food court, ramp and jump links),
+/// built as the game builds it: build time, path and ray cost, and a frame of fleeing (11 bots × 41
+/// escape points scored from one seeker). Falls back to a generated office floor when the map is missing.
 /// </summary>
 public sealed class NavigationSuite : IBenchSuite
 {
@@ -20,8 +20,7 @@ public sealed class NavigationSuite : IBenchSuite
 
     public void Run(BenchReport report)
     {
-        var grid = GenerateFloor(new Random(1234));
-        var settings = new NavBuildSettings { AgentRadius = 0.5f, MaxClimb = 0.3f };
+        var (grid, settings) = LargestFloor(report);
         NavMeshBuilder.Build(grid, settings);
         var builds = Stopwatch.StartNew();
         NavMesh mesh = null!;
@@ -43,6 +42,22 @@ public sealed class NavigationSuite : IBenchSuite
         MeasureFlee(report, mesh, random);
         MeasureAllocation(report, mesh, pairs, path);
         MeasureAgents(report, mesh, random);
+    }
+
+    private static (NavGridInput Grid, NavBuildSettings Settings) LargestFloor(BenchReport report)
+    {
+        var file = Path.Combine(HideRise.Engine.Resources.ResourceLoader.DefaultContentRoot, "Maps", "mall.map");
+        var result = HideRise.Game.Gameplay.Map.Authoring.MapLoader.LoadFile(file, "content/Maps/mall.map");
+        if (result.Layout is not { } layout)
+        {
+            report.Note("mall map missing; using a generated floor: " + result.Describe());
+            return (GenerateFloor(new Random(1234)), new NavBuildSettings { AgentRadius = 0.5f, MaxClimb = 0.3f });
+        }
+
+        report.Note($"floor: {layout.Name} {layout.Width}x{layout.Depth} m");
+        var grid = HideRise.Game.Gameplay.Map.Building.MapNavigationBuilder.MapInput(
+            layout.BuildWalkableGrid(HideRise.Game.Gameplay.Map.Building.MapNavigationBuilder.CellSize), layout.JumpLinks);
+        return (grid, HideRise.Game.Gameplay.Map.Building.MapNavigationBuilder.Settings);
     }
 
     /// <summary>15 agents (11 hiders, 4 seekers) wandering: a new random destination for each every 3 s.</summary>
@@ -202,8 +217,8 @@ public sealed class NavigationSuite : IBenchSuite
         }
 
         Array.Sort(times);
-        report.Figure("flee_eval_ms", times.Average(), "ms");
-        report.Figure("flee_eval_p99_ms", times[(int)(frames * 0.99) - 1], "ms");
+        report.Figure("nav_flee_eval_ms", times.Average(), "ms");
+        report.Figure("nav_flee_eval_p99_ms", times[(int)(frames * 0.99) - 1], "ms");
         report.Note($"flee checksum {checksum:0.0}; min {times[0]:0.000} ms, median {times[frames / 2]:0.000} ms, max {times[^1]:0.000} ms");
     }
 

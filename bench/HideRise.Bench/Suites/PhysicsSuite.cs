@@ -49,7 +49,8 @@ public sealed class PhysicsSuite : IBenchSuite
             }
         }, out var rayTicks);
         report.Note($"{100.0 * blocked / rayCount:0}% of the sight rays are blocked");
-        report.Figure("physics_ray_us", Micro(rayTicks) / rayCount, "us");
+        report.Figure("physics_ray_synthetic_us", Micro(rayTicks) / rayCount, "us");
+        MeasureLargestFloor(report);
 
         var hits = new RaycastHit[16];
         var total = 0;
@@ -128,6 +129,48 @@ public sealed class PhysicsSuite : IBenchSuite
             }, out var buildTicks);
             report.Figure("physics_tree_rebuild_us", Micro(buildTicks) / 50, "us");
         }
+    }
+
+    /// <summary>Single sight rays against "MapCollider" on the largest shipped floor, built as the game builds it.</summary>
+    private static void MeasureLargestFloor(BenchReport report)
+    {
+        var file = Path.Combine(HideRise.Engine.Resources.ResourceLoader.DefaultContentRoot, "Maps", "mall.map");
+        if (HideRise.Game.Gameplay.Map.Authoring.MapLoader.LoadFile(file).Layout is not { } layout)
+        {
+            report.Note("mall map missing; no largest-floor ray figure");
+            return;
+        }
+
+        var world = new World();
+        var root = new GameObject(world, "Mall", active: false);
+        HideRise.Game.Gameplay.Map.Building.MapGeometryBuilder.Build(world, layout, root.Transform);
+        root.SetActive(true);
+        var random = new Random(777);
+        var mapMask = Layers.GetMask("MapCollider");
+        const int rayCount = 20000;
+        var from = new Vector3[rayCount];
+        var to = new Vector3[rayCount];
+        for (var i = 0; i < rayCount; i++)
+        {
+            from[i] = new Vector3(Next(random, layout.OriginX, layout.OriginX + layout.Width), 1f, Next(random, 0f, layout.Depth));
+            to[i] = new Vector3(Next(random, layout.OriginX, layout.OriginX + layout.Width), 1f, Next(random, 0f, layout.Depth));
+        }
+
+        var blocked = 0;
+        Measure(2, () =>
+        {
+            blocked = 0;
+            for (var i = 0; i < rayCount; i++)
+            {
+                var d = to[i] - from[i];
+                if (world.Physics.Raycast(from[i], d, d.Length(), mapMask, out _))
+                {
+                    blocked++;
+                }
+            }
+        }, out var ticks);
+        report.Note($"mall: {world.Physics.StaticColliderCount} static colliders, {100.0 * blocked / rayCount:0}% of the sight rays blocked");
+        report.Figure("physics_ray_us", Micro(ticks) / rayCount, "us");
     }
 
     private static Collider? FindStatic(World world)

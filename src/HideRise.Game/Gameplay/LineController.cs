@@ -1,47 +1,84 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Rendering;
+using HideRise.Engine.Tweening;
 
 namespace HideRise.Game.Gameplay;
 
 /// <summary>
-/// A two-point guide line on the floor from a moving start (normally the player's toon) to a target.
-/// (Thin: the end points; the drawn ribbon and its scrolling texture come with the renderer.)
+/// A two-point guide line on the floor from a moving start (normally the player's toon) to a target,
+/// whose arrows scroll along it while it shows.
 /// </summary>
 public sealed class LineController : Behaviour
 {
+    public const string TextureName = "_MainTex";
+
+    /// <summary>Seconds one texture repeat takes to scroll past.</summary>
+    public const float ScrollTime = 0.3f;
+
     public Transform? target;
     public Transform? move;
+    public LineRenderer? line;
     public bool isMove = true;
     public float yOffset = 0.5f;
-
-    /// <summary>Point 0 is the start, point 1 the end.</summary>
-    public readonly Vector3[] Points = new Vector3[2];
+    public Tween? effectTween;
 
     public void UpdateTarget(Transform newTarget)
     {
         target = newTarget;
-        Points[1] = newTarget.Position;
+        SetPoint(1, newTarget.Position);
     }
 
     public void UpdateMove(Transform newMove)
     {
         move = newMove;
-        Points[0] = newMove.Position;
+        SetPoint(0, newMove.Position);
     }
+
+    /// <summary>Point 0 is the start, point 1 the end.</summary>
+    public Vector3 GetPoint(int index) => line?.GetPosition(index) ?? Vector3.Zero;
 
     protected override void Awake()
     {
+        if (line != null)
+        {
+            line.PositionCount = 2;
+        }
+
         if (target != null)
         {
-            Points[1] = target.Position;
+            SetPoint(1, target.Position);
         }
+    }
+
+    protected override void OnEnable()
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        var material = line.Material;
+        material.SetTextureOffset(TextureName, Vector2.Zero);
+        effectTween = World.Tweens.To(() => material.GetTextureOffset(TextureName), v => material.SetTextureOffset(TextureName, v), new Vector2(-1f, 0f), ScrollTime)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(this);
+    }
+
+    protected override void OnDisable()
+    {
+        effectTween?.Kill();
+        effectTween = null;
     }
 
     protected override void Update()
     {
         if (move != null && isMove)
         {
-            Points[0] = move.Position + Vector3.UnitY;
+            SetPoint(0, move.Position + Vector3.UnitY);
         }
     }
+
+    private void SetPoint(int index, Vector3 position) => line?.SetPosition(index, position);
 }

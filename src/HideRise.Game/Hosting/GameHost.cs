@@ -23,7 +23,7 @@ public sealed class GameHost
         });
         Maps = new MapScenes(World);
         var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
-        Scene = MainSceneBuilder.Build(World);
+        Scene = MainSceneBuilder.Build(World, options.RemoteConfig);
         PlaceTutorialPoints(mapList);
     }
 

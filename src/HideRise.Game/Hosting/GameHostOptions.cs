@@ -1,6 +1,6 @@
 namespace HideRise.Game.Hosting;
 
-/// <summary>How a host makes its world: seed, saved-data folder, content folder and map builder.</summary>
+/// <summary>How a host makes its world: seed, saved-data folder, content folder, map builder and remote values.</summary>
 public sealed class GameHostOptions
 {
     public int? Seed { get; init; }
@@ -13,4 +13,7 @@ public sealed class GameHostOptions
 
     /// <summary>Builds each map's scene; the maps' own plans when null.</summary>
     public MapSceneFactory? MapSceneFactory { get; init; }
+
+    /// <summary>Where the remote values come from: a JSON file or an http(s) URL; null = none (no network).</summary>
+    public string? RemoteConfig { get; init; }
 }

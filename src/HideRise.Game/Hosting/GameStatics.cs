@@ -1,3 +1,4 @@
+using HideRise.Game.API.RemoteConfig.Scripts;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
@@ -21,7 +22,9 @@ internal static class GameStatics
         DynamicDataManager.Ins = null!;
         CanvasManager.ResetInstance();
         SoundManager.ResetInstance();
+        RemoteConfigManager.ResetInstance();
         PlayerController.Ins = null;
         LoadingFloorPanelController.isOn = false;
+        Gameplay.Player.UserInput.UserInput.ResetStatics();
     }
 }

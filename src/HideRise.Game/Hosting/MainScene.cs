@@ -1,3 +1,4 @@
+using HideRise.Game.API.RemoteConfig.Scripts;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
@@ -27,7 +28,11 @@ public sealed class MainScene
 
     public required SoundManager Sound { get; init; }
 
+    public required RemoteConfigManager RemoteConfig { get; init; }
+
     public required PlayerController Player { get; init; }
 
     public required ElevatorDoorController ElevatorDoor { get; init; }
+
+    public required ControlsRig Controls { get; init; }
 }

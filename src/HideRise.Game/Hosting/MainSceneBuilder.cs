@@ -3,6 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
+using HideRise.Game.API.RemoteConfig.Scripts;
 using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
@@ -30,9 +31,13 @@ public static class MainSceneBuilder
     public static readonly Color ElevatorWallColor = new(0.72f, 0.7f, 0.82f);
     public static readonly Color ElevatorDoorColor = new(0.55f, 0.62f, 0.72f);
 
-    public static MainScene Build(World world)
+    /// <param name="remoteConfig">The remote values' JSON file or http(s) URL; null for none.</param>
+    public static MainScene Build(World world, string? remoteConfig = null)
     {
         ScreenRegistry.RegisterAll(world);
+
+        // First, so the values mirrored by the last run are there for every other object's first frame.
+        var remote = RemoteConfigManager.Create(world, new JsonRemoteConfigService(remoteConfig));
 
         // Everything is made inactive and switched on at the end, so every first-activation hook
         // sees a complete scene.
@@ -56,6 +61,7 @@ public static class MainSceneBuilder
         var player = PlayerBuilder.Build(world, root);
 
         var (camController, lens) = BuildCamera(world, root, player.camFollowTarget!);
+        var controls = ControlsBuilder.Build(world, root, player, camController, lens);
         BuildSun(world, root);
 
         var tutorialPos = new Transform[3];
@@ -70,9 +76,9 @@ public static class MainSceneBuilder
         game.camController = camController;
         game.virtualCam = lens;
         game.tutorialPos = tutorialPos;
-        game.tutorialLine = MakeLine(world, root, "TutorialLine", player.Transform);
-        game.boosterLine = MakeLine(world, root, "BoosterLine", player.Transform);
-        game.returnElevatorLine = MakeLine(world, root, "ReturnElevatorLine", player.Transform).GameObject;
+        game.tutorialLine = MakeLine(world, root, "TutorialLine", player.Transform, new Color(1f, 0.85f, 0.2f));
+        game.boosterLine = MakeLine(world, root, "BoosterLine", player.Transform, new Color(0.3f, 0.85f, 1f));
+        game.returnElevatorLine = MakeLine(world, root, "ReturnElevatorLine", player.Transform, new Color(0.35f, 1f, 0.45f)).GameObject;
         game.returnElevatorLine.GetComponent<LineController>()!.UpdateTarget(elevatorPos.Transform);
 
         root.SetActive(true);
@@ -86,8 +92,10 @@ public static class MainSceneBuilder
             Characters = characters,
             Canvas = canvas,
             Sound = sound,
+            RemoteConfig = remote,
             Player = player,
             ElevatorDoor = door,
+            Controls = controls,
         };
     }
 
@@ -109,11 +117,14 @@ public static class MainSceneBuilder
         lampLight.Color = new Color(1f, 0.95f, 0.85f);
         lampLight.Range = 6f;
 
+        // Kept back from the doorway, so a toon squeezing out past the door is not counted as inside.
+        var volumeMin = inside + new Vector3(0.2f, 0f, 0.2f);
+        var volumeMax = far - new Vector3(0.2f, 0f, 0.6f);
         var volume = elevator.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.IsStatic = true;
-        volume.Center = (inside + far) * 0.5f;
-        volume.Size = (far - inside) - new Vector3(0.4f, 0f, 0.4f);
+        volume.Center = (volumeMin + volumeMax) * 0.5f;
+        volume.Size = volumeMax - volumeMin;
 
         var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider };
         panel.Transform.LocalScale = ElevatorLayout.DoorPanelSize;
@@ -179,10 +190,16 @@ public static class MainSceneBuilder
     private static T Add<T>(World world, string name, GameObject root)
         where T : Behaviour, new() => new GameObject(world, name, root.Transform).AddComponent<T>();
 
-    private static LineController MakeLine(World world, GameObject root, string name, Transform move)
+    private static LineController MakeLine(World world, GameObject root, string name, Transform move, Color color)
     {
         var go = new GameObject(world, name, root.Transform);
+        var ribbon = go.AddComponent<LineRenderer>();
+        ribbon.PositionCount = 2;
+        ribbon.Width = 0.7f;
+        ribbon.Alignment = LineAlignment.Ground;
+        ribbon.Material.Color = color;
         var line = go.AddComponent<LineController>();
+        line.line = ribbon;
         line.move = move;
         go.SetActive(false);
         return line;

@@ -42,6 +42,16 @@ public static class PoolTemplates
             return new PoolObjectSetting(parent => InteractableTemplates.Booster(world, parent, kind), 4);
         }
 
+        if (id == GameplayConstant.ToonBotPoolId)
+        {
+            return BotTemplates.ToonBotSetting(world);
+        }
+
+        if (id == GameplayConstant.WickedToonBotPoolId)
+        {
+            return BotTemplates.SeekerSetting(world);
+        }
+
         if (id == GameplayConstant.StaticObjectPoolId)
         {
             return new PoolObjectSetting(parent => ModelFactory.BuildStatic(world, parent), 3);
@@ -57,8 +67,7 @@ public static class PoolTemplates
             return new PoolObjectSetting(parent => ModelFactory.BuildSeeker(world, parent, seeker), 2);
         }
 
-        var count = id == GameplayConstant.ToonBotPoolId ? 10 : id == GameplayConstant.WickedToonBotPoolId ? 4 : 2;
-        return new PoolObjectSetting(parent => Make<PooledObject>(world, "Pooled" + id, parent), count);
+        return new PoolObjectSetting(parent => Make<PooledObject>(world, "Pooled" + id, parent), 2);
     }
 
     private static T Make<T>(World world, string name, Transform parent, Action<T>? configure = null)

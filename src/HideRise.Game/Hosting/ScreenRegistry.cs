@@ -1,31 +1,28 @@
 using HideRise.Engine.Core;
-using HideRise.Engine.UI;
 using HideRise.Game.API.UI.Scripts;
-using HideRise.Game.UI.Panel;
-using HideRise.Game.UI.Popup;
+using HideRise.Game.UI.Layout;
 
 namespace HideRise.Game.Hosting;
 
-/// <summary>Registers every screen's asset under "UI/" + its name.</summary>
+/// <summary>Registers every screen's asset under "UI/" + its name: its layout, built at its first opening.</summary>
 public static class ScreenRegistry
 {
     public static void RegisterAll(World world)
     {
-        Register<LoadingPanelController>(world, UIConfig.Loading, UILayer.Top);
-        Register<HomePanelController>(world, UIConfig.Home, UILayer.Menu);
-        Register<GameplayPanelController>(world, UIConfig.Gameplay, UILayer.Menu);
-        Register<LoadingFloorPanelController>(world, UIConfig.LoadingFloor, UILayer.Top);
-        Register<ResultsPopupController>(world, UIConfig.Results, UILayer.Popup);
-        Register<RevivalPopupController>(world, UIConfig.Revival, UILayer.Popup);
-        Register<MapBoosterPopupController>(world, UIConfig.MapBooster, UILayer.Popup);
+        Register(world, UIConfig.Loading, UILayer.Top, LoadingLayout.Build);
+        Register(world, UIConfig.Home, UILayer.Menu, HomeLayout.Build);
+        Register(world, UIConfig.Gameplay, UILayer.Menu, GameplayLayout.Build);
+        Register(world, UIConfig.LoadingFloor, UILayer.Top, LoadingFloorLayout.Build);
+        Register(world, UIConfig.Results, UILayer.Popup, ResultsLayout.Build);
+        Register(world, UIConfig.Revival, UILayer.Popup, RevivalLayout.Build);
+        Register(world, UIConfig.Setting, UILayer.Popup, SettingLayout.Build);
+        Register(world, UIConfig.MapBooster, UILayer.Popup, MapBoosterLayout.Build);
     }
 
-    private static void Register<T>(World world, string name, UILayer layer)
-        where T : BaseUIMenu, new() => CanvasManager.RegisterScreen(world, name, () =>
+    private static void Register(World world, string name, UILayer layer, Func<World, string, BaseUIMenu> build) =>
+        CanvasManager.RegisterScreen(world, name, () =>
         {
-            var go = new GameObject(world, name, active: false);
-            go.AddComponent<RectTransform>().StretchToParent();
-            var screen = go.AddComponent<T>();
+            var screen = build(world, name);
             screen.UILayer = layer;
             return screen;
         });

@@ -26,7 +26,7 @@ public sealed class BoosterAndTutorialTests
         Assert.Equal(!free, game.IsShowing(UIConfig.MapBooster));
         if (!free)
         {
-            game.Screen<MapBoosterPopupController>(UIConfig.MapBooster).Grant!(BoosterType.Hint);
+            game.Screen<MapBoosterPopupController>(UIConfig.MapBooster).OnAdsButtonClick();
             Assert.Equal(1, picked);
             Assert.True(game.Game.boosterLine.GameObject.ActiveSelf);
             game.Game.OnPlayerExitMapBooster();

@@ -8,9 +8,15 @@ namespace HideRise.Game.Tests.Characters;
 
 public sealed class CharacterManagerTests
 {
-    private static TestGame Playing(int floor = 1)
+    /// <param name="seekers">When set, every floor record asks for this many seekers, so a case does not hang on the draw.</param>
+    private static TestGame Playing(int floor = 1, int? seekers = null)
     {
         var game = TestGame.AtHome(tutorialStep: 4);
+        if (seekers is { } count)
+        {
+            game.Scene.StaticData.FloorData.Data = [new() { NumSeeker = count, NumMachine = 2 }];
+        }
+
         game.PlayFirstFloor();
         while (game.Floor < floor)
         {
@@ -110,7 +116,7 @@ public sealed class CharacterManagerTests
     [Fact]
     public void TheFloorsEventsReachEveryCharacter()
     {
-        var game = Playing(floor: 3);
+        var game = Playing(floor: 3, seekers: 2);
         var characters = game.Scene.Characters;
         var bots = characters.Toons.OfType<StandInToonBot>().ToArray();
         var seekers = characters.WickedToons.Cast<StandInSeeker>().ToArray();
@@ -132,9 +138,9 @@ public sealed class CharacterManagerTests
     [Fact]
     public void TheNearestSeekerIsTheEarliestOnATieAndNoneWithoutSeekers()
     {
-        var game = Playing(floor: 3);
+        var game = Playing(floor: 3, seekers: 2);
         var characters = game.Scene.Characters;
-        Assert.True(characters.WickedToons.Count >= 2);
+        Assert.Equal(2, characters.WickedToons.Count);
         var probe = new Vector3(100f, 0f, 100f);
         characters.WickedToons[0].Transform.Position = probe + new Vector3(3f, 0f, 0f);
         characters.WickedToons[1].Transform.Position = probe - new Vector3(3f, 0f, 0f);

@@ -16,7 +16,8 @@ public sealed class ProgressStoreTests
         Assert.Equal(defaultId, p.CurSelectToon);
         Assert.Equal(defaultId, p.ToonUnlockData.IndexOf(true));
         Assert.Single(p.ToonUnlockData, unlocked => unlocked);
-        Assert.Equal(0, game.Host.World.Store.Count);
+        // Reading the defaults writes none of them back (the remote values' mirrors are not progress).
+        Assert.All(["CurSelectToon", "CurTopFloor", "CurNumCoin", "CurTutorialStep", "CurCameraSizeId", "CurName"], key => Assert.False(game.Host.World.Store.HasKey(key), key));
     }
 
     [Fact]

@@ -9,9 +9,9 @@ namespace HideRise.Game.Tests.Support;
 /// <summary>A headless game with helpers that walk it through its screens the way a player would.</summary>
 internal sealed class TestGame
 {
-    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null)
+    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null, string? remoteConfig = null)
     {
-        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot });
+        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot, RemoteConfig = remoteConfig });
         StandInCharacters.Install(Host.Scene.Pool);
         seedStore?.Invoke(Host.World.Store);
     }
@@ -48,6 +48,15 @@ internal sealed class TestGame
 
     public void Run(float seconds) => Host.Run(seconds);
 
+    /// <summary>Presses and releases a key over two frames, the way a hot key reaches the screens.</summary>
+    public void PressKey(Engine.Input.Key key)
+    {
+        Host.World.Input.SetKey(key, true);
+        Host.Step();
+        Host.World.Input.SetKey(key, false);
+        Host.Step();
+    }
+
     /// <summary>Play from the home screen, then wait until the doors are open.</summary>
     public void PlayFirstFloor()
     {
@@ -70,20 +79,27 @@ internal sealed class TestGame
 
         Game.OnToonEnterElevator(true);
         Until(() => IsShowing(UIConfig.Results), "the results");
-        Assert.Equal(1, Screen<ResultsPopupController>(UIConfig.Results).Outcome);
+        Assert.True(Results.winGroup.ActiveSelf);
+    }
+
+    public ResultsPopupController Results => Screen<ResultsPopupController>(UIConfig.Results);
+
+    /// <summary>Presses a results button once the popup has slid in (presses during the slide are ignored).</summary>
+    public void PressResults(Action<ResultsPopupController> press)
+    {
+        Until(() => !Results.isAnimRuning, "the results to slide in");
+        press(Results);
     }
 
     public void NextFloor()
     {
-        Scene.Canvas.CloseUI(UIConfig.Results);
-        Game.OnNextFloorButtonClick();
+        PressResults(r => r.OnNextFloorButtonClick());
         WaitForNewFloor();
     }
 
     public void Replay()
     {
-        Scene.Canvas.CloseUI(UIConfig.Results);
-        Game.OnReplayButtonClick();
+        PressResults(r => r.OnReplayButtonClick());
         WaitForNewFloor();
     }
 

@@ -6,7 +6,7 @@ namespace HideRise.Game.Gameplay.Manager;
 /// The values designers set on scene objects (spawn points, trigger sizes, turning speeds), kept in one
 /// place so they can be tuned without reading the behaviour code.
 /// </summary>
-public static class DesignerValues
+public static partial class DesignerValues
 {
     /// <summary>Turning speed of the player's body, degrees per second.</summary>
     public const float PlayerRotateSpeed = 720f;
@@ -29,4 +29,23 @@ public static class DesignerValues
     public static readonly Vector3 TutorialArrowLow = new(0f, 3f, 0f);
     public static readonly Vector3 TutorialArrowHigh = new(0f, 3.6f, 0f);
     public const float TutorialArrowMoveTime = 0.5f;
+
+    // Bots and seekers.
+
+    /// <summary>How far a seeker sees a toon (all round, unless a wall is in between).</summary>
+    public const float SeekerSeeRange = 14f;
+
+    /// <summary>Length of a seeker's attack rays, and how close its target must be to be struck from behind.</summary>
+    public const float SeekerAttackRange = 2.6f;
+
+    /// <summary>Radius of a bot's random wandering and of its navigation samples.</summary>
+    public const float BotWalkRadius = 10f;
+
+    /// <summary>Navigation agents: how fast bots get up to speed (m/s²) and turn (degrees per second).</summary>
+    public const float BotAcceleration = 40f;
+    public const float BotAngularSpeed = 720f;
+
+    /// <summary>Avoidance radius of a seeker's agent and obstacle; toons use <see cref="PlayerRadius"/>.</summary>
+    public const float SeekerRadius = 0.6f;
+    public const float SeekerHeight = 3f;
 }

@@ -38,7 +38,7 @@ public sealed partial class GameManager : Behaviour
     public MapController? curMap;
     public CameraController? camController;
     public VirtualCameraLens? virtualCam;
-    public List<int> cameraSize = new() { 50, 60, 70 };
+    public List<int> cameraSize = new(DesignerValues.CameraFieldsOfView);
     public GameObject? returnElevatorLine;
     public LineController? tutorialLine;
     public Transform[] tutorialPos = [];

@@ -56,6 +56,8 @@ public sealed class WickedToonAnimModelController : AnimModelController
             return;
         }
 
+        // A trigger still pending from the last request (the Idle that ends an attack) would win over this one.
+        animator.ResetTrigger(AnimationNames.Trigger(curState));
         curState = state;
         animator.SetTrigger(AnimationNames.Trigger(state));
     }

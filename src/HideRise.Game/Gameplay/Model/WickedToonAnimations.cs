@@ -91,7 +91,8 @@ public static class WickedToonAnimations
         baseLayer.AddState(AnimationNames.Attack, Attack());
         AnyStateByTrigger(baseLayer, 0.15f, AnimationNames.Idle, AnimationNames.Run, AnimationNames.JumpUp, AnimationNames.JumpDown);
         baseLayer.AddAnyStateTransition(AnimationNames.Die, 0.1f).When(AnimationNames.Die);
-        baseLayer.AddAnyStateTransition(AnimationNames.Attack, 0.08f).When(AnimationNames.Attack);
+        // A new attack right after the last one's "EndAttack" starts the swing over.
+        baseLayer.AddAnyStateTransition(AnimationNames.Attack, 0.08f).When(AnimationNames.Attack).CanTransitionToSelf = true;
 
         var overlay = c.AddLayer("Overlay", 0f);
         overlay.AddState(EmptyState, null);

@@ -22,7 +22,7 @@ namespace HideRise.Game.Gameplay.Player;
 /// revival, being targeted, machine use, valves, boosters, the elevator, doors, safe zones, hiding
 /// and the disguise, and reports each change through the game controller's events.
 /// </summary>
-public sealed class PlayerController : BaseCharacterController, IBaseToonController
+public sealed partial class PlayerController : BaseCharacterController, IBaseToonController
 {
     public const int PickupSoundId = 1;
     public const float RevivalProtectionTime = 3f;
@@ -512,7 +512,13 @@ public sealed class PlayerController : BaseCharacterController, IBaseToonControl
 
     protected override void Update()
     {
-        if (isPlaying && !isInHidePlace)
+        if (!isPlaying)
+        {
+            return;
+        }
+
+        Rotate();
+        if (!isInHidePlace)
         {
             CheckUpdateHidePlaceState();
         }

@@ -1,28 +1,55 @@
+using HideRise.Engine.UI;
+using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Gameplay.Manager;
 
 namespace HideRise.Game.UI.Panel;
 
-/// <summary>The home screen: its opening sets up the elevator scene; play starts a game.</summary>
+/// <summary>The home screen: each opening sets up the elevator scene behind it; play starts a game.</summary>
 public sealed class HomePanelController : BaseUIMenu
 {
-    private bool playPressed;
+    public Button settingButton = null!;
+    public Button playButton = null!;
 
-    public override void Init(object[]? initParams)
-    {
-        playPressed = false;
-        GameManager.Ins.StartSetup();
-    }
+    /// <summary>Set by play until the panel closes; both buttons are ignored meanwhile.</summary>
+    public bool isAnimRuning;
 
-    /// <summary>Starts a game once, however often it is pressed while the screen closes.</summary>
+    public override void Init(object[]? initParams) => GameManager.Ins.StartSetup();
+
+    /// <summary>Starts one game however often it is pressed: the game flow closes the panel at once.</summary>
     public void OnPlayButtonClick()
     {
-        if (playPressed)
+        // The close clears the flag, so a press that reaches a hidden panel must not start a second game.
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
         {
             return;
         }
 
-        playPressed = true;
+        isAnimRuning = true;
+        SoundManager.Ins?.PlayButtonSFX();
         GameManager.Ins.OnPlayButtonClick();
+    }
+
+    public void OnSettingButtonClick()
+    {
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundManager.Ins?.PlayButtonSFX();
+        CanvasManager.Ins?.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
+    }
+
+    public override void Close()
+    {
+        isAnimRuning = false;
+        base.Close();
+    }
+
+    protected override void Start()
+    {
+        settingButton.OnClick.Add(OnSettingButtonClick);
+        playButton.OnClick.Add(OnPlayButtonClick);
     }
 }

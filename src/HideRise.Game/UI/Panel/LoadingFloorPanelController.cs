@@ -1,56 +1,86 @@
 using System.Collections;
+using HideRise.Engine.Core;
 using HideRise.Engine.Routines;
+using HideRise.Engine.UI;
+using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.UI.Effect;
 
 namespace HideRise.Game.UI.Panel;
 
 /// <summary>
-/// The elevator panel that covers the screen between floors. Mode 0 replays, 1 goes to the next floor,
-/// 2 leaves to the home screen; it closes once the new floor is set up.
+/// The elevator panel that covers the screen between floors. Mode 0 replays and 2 leaves to the home
+/// screen (both run the opener's callback once covered); 1 goes to the next floor. The panel uncovers
+/// the screen no sooner than a second after covering it, once the new floor is set up.
 /// </summary>
 public sealed class LoadingFloorPanelController : BaseUIMenu
 {
-    /// <summary>Time the covering animation takes before the panel's work starts.</summary>
-    public float openTime = 0.5f;
+    public const float MinCoverTime = 1f;
 
-    private Action? onOpened;
-    private int mode;
-
-    /// <summary>True from the panel's opening until it has closed.</summary>
+    /// <summary>True from the panel's opening until it has uncovered the screen again.</summary>
     public static bool isOn;
+
+    public BaseUIOpenCloseController effect = null!;
+    public GameObject goingDownGroup = null!;
+    public GameObject goingUpGroup = null!;
+
+    /// <summary>The rectangle the panel slides off; its height sets how far.</summary>
+    public RectTransform? slideArea;
 
     public override void Init(object[]? initParams)
     {
-        mode = initParams is { Length: > 0 } && initParams[0] is int m ? m : 0;
-        onOpened = initParams is { Length: > 1 } && initParams[1] is Action a ? a : null;
+        var mode = initParams is { Length: > 0 } && initParams[0] is int m ? m : -1;
+        var callback = initParams is { Length: > 1 } && initParams[1] is Action a ? a : null;
         isOn = true;
-        StopAllCoroutines();
-        StartCoroutine(Run());
+        SoundManager.Ins?.PlaySFX(GameSoundLibrary.ElevatorClose);
+        FitSlide();
+        switch (mode)
+        {
+            case 0:
+            case 2:
+                effect.OpenUI(() =>
+                {
+                    callback?.Invoke();
+                    StartCoroutine(WaitLoadComplete());
+                });
+                goingDownGroup.SetActive(mode == 0);
+                goingUpGroup.SetActive(mode == 2);
+                break;
+            case 1:
+                effect.OpenUI(() =>
+                {
+                    GameManager.Ins.NewMap();
+                    StartCoroutine(WaitLoadComplete());
+                });
+                goingDownGroup.SetActive(true);
+                goingUpGroup.SetActive(false);
+                break;
+            default:
+                World.Log.Error("LoadingFloor: unknown mode " + (initParams is { Length: > 0 } ? initParams[0] : "(none)"));
+                break;
+        }
     }
 
-    public override void Close()
+    public IEnumerator WaitLoadComplete()
     {
-        isOn = false;
-        base.Close();
+        yield return new WaitForSeconds(MinCoverTime);
+        yield return new WaitUntil(static () => GameManager.Ins is { IsLoadDone: true });
+        SoundManager.Ins?.PlaySFX(GameSoundLibrary.ElevatorOpen);
+        effect.CloseUI(() =>
+        {
+            // Through the manager, so its list of openings does not grow by one every floor.
+            CanvasManager.Ins!.CloseUI(this);
+            isOn = false;
+        });
     }
 
-    protected override void OnDisable() => isOn = false;
-
-    private IEnumerator Run()
+    /// <summary>Slides far enough to leave a portrait screen too.</summary>
+    private void FitSlide()
     {
-        yield return new WaitForSeconds(openTime);
-        if (mode == 1)
+        if (effect is PanelOpenCloseController panel && slideArea != null)
         {
-            GameManager.Ins.NewMap();
+            panel.EndOffset = MathF.Max(720f, slideArea.GetWorldRect().Height) + 80f;
         }
-        else
-        {
-            onOpened?.Invoke();
-        }
-
-        yield return new WaitForSeconds(1f);
-        yield return new WaitUntil(static () => GameManager.Ins.IsLoadDone);
-        CanvasManager.Ins!.CloseUI(this);
     }
 }

@@ -1,46 +1,90 @@
 using System.Collections;
+using System.Globalization;
 using HideRise.Engine.Routines;
+using HideRise.Engine.Tweening;
+using HideRise.Engine.UI;
+using HideRise.Game.API.RemoteConfig.Scripts;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Data;
 
 namespace HideRise.Game.UI.Panel;
 
-/// <summary>The start-up screen: shown until the game's data is ready, then it opens the home screen.</summary>
+/// <summary>
+/// The start-up screen: the bar fills to 0.2 in two seconds, waits for the remote values, fills the
+/// rest over the remotely set duration and opens the home screen, which shows half a second before
+/// this screen goes. The bar also waits for the game's data; a data file that cannot be read is named
+/// on the screen, which then stays.
+/// </summary>
 public sealed class LoadingPanelController : BaseUIMenu
 {
-    /// <summary>Shortest time the screen stays, so start-up never flickers.</summary>
-    public float minShowTime = 2f;
+    public const float FirstPart = 0.2f;
+    public const float FirstPartTime = 2f;
+    public const float OverlapTime = 0.5f;
 
-    /// <summary>How far the bar has filled, 0..1.</summary>
-    public float Progress { get; private set; }
+    /// <summary>Seconds of the rest of the bar when the remote value is not a usable number.</summary>
+    public const float FallbackDuration = 3f;
 
-    /// <summary>Why the game cannot start, when its data could not be read.</summary>
-    public string? Problem { get; private set; }
+    public Image loadingBarFill = null!;
+
+    /// <summary>Where a broken data file is named; hidden while there is none.</summary>
+    public Text problemText = null!;
+
+    public Tween? loadingTween;
 
     public override void Init(object[]? initParams)
     {
-        StopAllCoroutines();
-        StartCoroutine(Run());
+        loadingBarFill.FillAmount = 0f;
+        StartCoroutine(WaitFirstLoad());
     }
 
-    private IEnumerator Run()
+    /// <summary>Seconds the bar takes after the fetch: the remote list's entry 0.</summary>
+    public float RemainingDuration()
     {
-        Progress = 0f;
-        var shownAt = World.Clock.UnscaledTime;
-        while (!(DynamicDataManager.Ins is { IsDataLoaded: true }) || World.Clock.UnscaledTime - shownAt < minShowTime)
+        var data = RemoteConfigManager.Ins?.RemoteData;
+        if (data is { Count: > 0 } && float.TryParse(data[0].Data, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            && float.IsFinite(seconds) && seconds >= 0f)
         {
-            Progress = Math.Min(0.99f, (World.Clock.UnscaledTime - shownAt) / minShowTime);
-            if (StaticDataManager.Ins is { LoadErrors.Count: > 0 } data)
-            {
-                Problem = string.Join(Environment.NewLine, data.LoadErrors);
-            }
-
-            yield return null;
+            return seconds;
         }
 
-        Progress = 1f;
-        CanvasManager.Ins!.OpenUI(UIConfig.Home, null, 99);
-        yield return new WaitForSecondsRealtime(0.5f);
+        World.Log.Error("Loading: the remote loading time is not a number of seconds (" + (data is { Count: > 0 } ? data[0].Data : "missing") + ")");
+        return FallbackDuration;
+    }
+
+    public IEnumerator WaitFirstLoad()
+    {
+        var bar = loadingBarFill;
+        loadingTween = World.Tweens.To(() => bar.FillAmount, v => bar.FillAmount = v, FirstPart, FirstPartTime).SetEase(Ease.Linear).SetTarget(bar);
+        yield return loadingTween;
+
+        // Unavailable services never complete a fetch: go on with the values loaded at start-up.
+        yield return new WaitUntil(static () => RemoteConfigManager.Ins is not { } remote || remote.IsSettled);
+
+        // Home cannot start a game without the game's data: a broken file keeps this screen, naming it.
+        yield return new WaitUntil(static () => DynamicDataManager.Ins is { IsDataLoaded: true });
+
+        loadingTween = World.Tweens.To(() => bar.FillAmount, v => bar.FillAmount = v, 1f, RemainingDuration())
+            .SetEase(Ease.Linear).SetUpdate(true).SetTarget(bar)
+            .OnComplete(() =>
+            {
+                loadingTween = null;
+                StartCoroutine(WaitFirstClose());
+            });
+    }
+
+    public IEnumerator WaitFirstClose()
+    {
+        CanvasManager.Ins!.OpenUI(UIConfig.Home, null, CanvasManager.TopIndex);
+        yield return new WaitForSeconds(OverlapTime);
         CanvasManager.Ins!.CloseUI(this);
+    }
+
+    protected override void Update()
+    {
+        if (StaticDataManager.Ins is { LoadErrors.Count: > 0 } data && !problemText.GameObject.ActiveSelf)
+        {
+            problemText.Value = "The game cannot start:\n" + string.Join("\n", data.LoadErrors);
+            problemText.GameObject.SetActive(true);
+        }
     }
 }

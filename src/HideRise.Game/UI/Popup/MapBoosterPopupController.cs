@@ -1,18 +1,53 @@
+using HideRise.Engine.UI;
+using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Gameplay.Manager;
 
 namespace HideRise.Game.UI.Popup;
 
-/// <summary>Offers a map booster. (Thin: keeps the kind and the grant callback it was opened with.)</summary>
+/// <summary>Offers the map booster the toon stands on; it goes away when the toon steps off.</summary>
 public sealed class MapBoosterPopupController : BaseUIMenu
 {
-    public BoosterType Kind { get; private set; }
+    public const string HintOffer = "Do you want to review machine location";
+    public const string SpeedOffer = "Do you want to get x2 Speed";
 
-    public Action<BoosterType>? Grant { get; private set; }
+    public Button adsButton = null!;
+    public Text adsText = null!;
+
+    /// <summary>The picture of the kind on offer.</summary>
+    public Image? kindIcon;
+    public Action<BoosterType>? onComplete;
+    public BoosterType curBoosterType;
 
     public override void Init(object[]? initParams)
     {
-        Kind = initParams is { Length: > 0 } && initParams[0] is BoosterType k ? k : BoosterType.Hint;
-        Grant = initParams is { Length: > 1 } && initParams[1] is Action<BoosterType> g ? g : null;
+        curBoosterType = initParams is { Length: > 0 } && initParams[0] is BoosterType kind ? kind : curBoosterType;
+        onComplete = initParams is { Length: > 1 } && initParams[1] is Action<BoosterType> done ? done : null;
+        adsText.Value = curBoosterType switch
+        {
+            BoosterType.Hint => HintOffer,
+            BoosterType.Speed => SpeedOffer,
+            _ => adsText.Value,
+        };
+        if (kindIcon != null)
+        {
+            kindIcon.Icon = curBoosterType == BoosterType.Speed ? UIIcon.Speed : UIIcon.Hint;
+        }
     }
+
+    /// <summary>Takes the booster: the opener grants it and the offer closes.</summary>
+    public void OnAdsButtonClick()
+    {
+        // Closed, it must not grant the booster a second time.
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundManager.Ins?.PlayButtonSFX();
+        onComplete?.Invoke(curBoosterType);
+        CanvasManager.Ins!.CloseUI(this);
+    }
+
+    protected override void Start() => adsButton.OnClick.Add(OnAdsButtonClick);
 }

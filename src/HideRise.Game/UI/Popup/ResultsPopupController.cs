@@ -1,13 +1,83 @@
+using System.Globalization;
+using HideRise.Engine.Core;
+using HideRise.Engine.UI;
+using HideRise.Game.API.RemoteConfig.Scripts;
+using HideRise.Game.API.Sound.Script;
 using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.UI.Effect;
 
 namespace HideRise.Game.UI.Popup;
 
-/// <summary>The floor's results. (Thin: keeps the outcome it was opened with.)</summary>
+/// <summary>
+/// A floor's results, won (opened with [1]) or lost ([0]). Each button hands control to the game flow
+/// once, then the popup slides out; presses during either slide are ignored.
+/// </summary>
 public sealed class ResultsPopupController : BaseUIMenu
 {
-    /// <summary>1 = floor won, 0 = floor lost.</summary>
-    public int Outcome { get; private set; } = -1;
+    public BaseUIOpenCloseController effect = null!;
+    public GameObject winGroup = null!;
+    public GameObject loseGroup = null!;
+    public Text floorText = null!;
+    public Text machineText = null!;
+    public Text playerText = null!;
+    public Button menuButton = null!;
+    public Button replayButton = null!;
+    public Button nextFloorButton = null!;
 
-    public override void Init(object[]? initParams) =>
-        Outcome = initParams is { Length: > 0 } && initParams[0] is int o ? o : 0;
+    /// <summary>Whether the next-floor button may show an interstitial (the remote list's entry 1).</summary>
+    public bool isRemoteShowFull;
+
+    public bool isAnimRuning;
+
+    public override void Init(object[]? initParams)
+    {
+        var progress = DynamicDataManager.Ins;
+        floorText.Value = progress.CurFloor.ToString(CultureInfo.InvariantCulture);
+        machineText.Value = progress.CurFloorPlayerMachine.ToString(CultureInfo.InvariantCulture);
+        playerText.Value = CharacterManager.Ins.CurNumHiders.ToString(CultureInfo.InvariantCulture);
+        isAnimRuning = true;
+        effect.OpenUI(() => isAnimRuning = false);
+        var outcome = initParams is { Length: > 0 } && initParams[0] is int o ? o : -1;
+        if (outcome is 0 or 1)
+        {
+            winGroup.SetActive(outcome == 1);
+            loseGroup.SetActive(outcome == 0);
+        }
+    }
+
+    public void OnMenuButtonClick() => OnButton(() => GameManager.Ins.OnLeaveGame());
+
+    public void OnReplayButtonClick() => OnButton(() => GameManager.Ins.OnReplayButtonClick());
+
+    public void OnNextFloorButtonClick() => OnButton(() => GameManager.Ins.OnNextFloorButtonClick());
+
+    protected override void Start()
+    {
+        menuButton.OnClick.Add(OnMenuButtonClick);
+        replayButton.OnClick.Add(OnReplayButtonClick);
+        nextFloorButton.OnClick.Add(OnNextFloorButtonClick);
+        var data = RemoteConfigManager.Ins?.RemoteData;
+        isRemoteShowFull = data is { Count: > 1 } && bool.TryParse(data[1].Data, out var show) && show;
+    }
+
+    /// <summary>The game operation runs first, then the popup slides out and hides.</summary>
+    private void OnButton(Action operation)
+    {
+        // A press that reaches a closed popup (a hot key, a script) must not run the operation again.
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundManager.Ins?.PlayButtonSFX();
+        isAnimRuning = true;
+        operation();
+        effect.CloseUI(() =>
+        {
+            isAnimRuning = false;
+            CanvasManager.Ins!.CloseUI(this);
+        });
+    }
 }

@@ -17,6 +17,7 @@ public static class MapSceneBuilder
         var map = root.AddComponent<MapController>();
         MapGeometryBuilder.Build(world, layout, root.Transform);
         MapLookBuilder.Build(world, layout, root.Transform);
+        MapNavigationBuilder.Build(root, layout);
 
         var points = Group(world, root, "Positions");
         foreach (var p in layout.SeekerSpawns)

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Engine.Navigation;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Bot;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map.Building;
+using HideRise.Game.Hosting;
+using HideRise.Game.UI.Panel;
+
+namespace HideRise.Bench.Suites;
+
+/// <summary>
+/// The worst floor: the mall, the player and ten hider bots all chased by four seekers, every bot fleeing
+/// (41 escape points scored every frame), simulated headless. Seekers strike nobody, so the chase lasts.
+/// </summary>
+public sealed class SimSuite : IBenchSuite
+{
+    private const float Frame = 1f / 60f;
+    private const int Seekers = 4;
+    private const int WarmFrames = 600;
+    private const int Frames = 600;
+
+    public string Name => "sim";
+
+    public void Run(BenchReport report)
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 7 });
+        host.World.Store.SetInt("CurTutorialStep", 6);
+        var scene = host.Scene;
+        Require(host.RunUntil(() => scene.Canvas.IsShowing(UIConfig.Home) && scene.Characters.Toons.Count == 11, 30f), "the home screen");
+        var maps = scene.StaticData.MapData.Data;
+        var mall = Array.FindIndex(maps, m => m.Name == "Mall");
+        Require(mall >= 0, "the mall map");
+        scene.Game.useableNextMap.Clear();
+        scene.Game.useableNextMap.Add(mall);
+        ((HomePanelController)scene.Canvas.LoadedUI[UIConfig.Home]).OnPlayButtonClick();
+        Require(host.RunUntil(() => scene.Game.CurState == GameState.Playing, 60f), "the doors to open");
+
+        // The bots start the hunt spread over the floor, each from its own place.
+        host.Run(1f, Frame);
+        var characters = scene.Characters;
+        var bots = characters.Toons.OfType<ToonBotController>().ToList();
+        var places = scene.Game.curMap!.machinePos.Concat(scene.Game.curMap.itemSpawnPos).ToList();
+        for (var i = 0; i < bots.Count; i++)
+        {
+            var mover = bots[i].BotMover!;
+            mover.Teleport(mover.GetReachablePosition(places[(i * 3) % places.Count].Position));
+        }
+
+        characters.SpawnWickedToon(Seekers, scene.Game.curMap!);
+        var seekers = characters.WickedToons.Cast<WickedToonBotController>().ToList();
+        Require(seekers.Count == Seekers, "four seekers");
+        foreach (var seeker in seekers)
+        {
+            seeker.attackRange = 0.01f;
+            seeker.OnStartPlay();
+        }
+
+        for (var i = 0; i < bots.Count; i++)
+        {
+            bots[i].OnTargeted(seekers[i % Seekers]);
+        }
+
+        scene.Player.OnTargeted(seekers[0]);
+        report.Note($"mall: {host.World.Navigation.GetMesh(GameplayConstant.MapAgentId)?.PolygonCount} polygons");
+
+        for (var f = 0; f < WarmFrames; f++)
+        {
+            host.Step(Frame);
+        }
+
+        var times = new double[Frames];
+        var fleeing = 0;
+        var gen0 = GC.CollectionCount(0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < Frames; f++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Step(Frame);
+            times[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var collections = GC.CollectionCount(0) - gen0;
+        foreach (var bot in bots)
+        {
+            if (bot.IsTargeted && !bot.IsDead && bot.CurGameplayState == GameState.Playing)
+            {
+                fleeing++;
+            }
+        }
+
+
+        Array.Sort(times);
+        report.Note($"{fleeing} of {bots.Count} bots still fleeing at the end, {collections} gen-0 collections");
+        report.Figure("sim_frame_ms_p99", times[(int)(Frames * 0.99) - 1], "ms");
+        report.Figure("sim_frame_ms_mean", times.Average(), "ms");
+        report.Figure("sim_alloc_bytes_per_frame", (double)bytes / Frames, "B");
+        report.Figure("flee_eval_ms", FleeEvaluation(host, bots, seekers), "ms");
+        report.Figure("sim_map_nav_build_ms", NavigationBuild(host, maps[mall]), "ms");
+    }
+
+    /// <summary>One frame's escape scoring on the mall, alone: a search from each seeker, then 41 points per bot.</summary>
+    private static double FleeEvaluation(GameHost host, List<ToonBotController> bots, List<WickedToonBotController> seekers)
+    {
+        const int reps = 200;
+        var navigation = host.World.Navigation;
+        var searches = seekers.Select(_ => new NavSearch()).ToArray();
+        var points = new Vector3[ToonBotController.EscapePointCount];
+        var sink = 0f;
+        void Evaluate()
+        {
+            for (var s = 0; s < seekers.Count; s++)
+            {
+                searches[s].Run(navigation, seekers[s].Transform.Position, NavigationWorld.AllAreas, GameplayConstant.MapAgentId);
+            }
+
+            for (var b = 0; b < bots.Count; b++)
+            {
+                if (bots[b].Seekers.Count == 0)
+                {
+                    continue;
+                }
+
+                bots[b].GetListPointsToAvoidSeeker(points);
+                sink += bots[b].GetBestPosition(points, searches[seekers.IndexOf((WickedToonBotController)bots[b].Seekers[0])]).X;
+            }
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            Evaluate();
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < reps; i++)
+        {
+            Evaluate();
+        }
+
+        var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / reps;
+        return float.IsNaN(sink) ? double.NaN : ms;
+    }
+
+    /// <summary>Building both meshes of a map, as its scene loads.</summary>
+    private static double NavigationBuild(GameHost host, MapData map)
+    {
+        var layout = host.Maps.LayoutOf(map)!;
+        var world = new World();
+        MapNavigationBuilder.Build(new GameObject(world, "Warm"), layout);
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < 3; i++)
+        {
+            MapNavigationBuilder.Build(new GameObject(world, "Map" + i, active: false), layout);
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / 3;
+    }
+
+    private static void Require(bool ok, string what)
+    {
+        if (!ok)
+        {
+            throw new InvalidOperationException("sim bench: no " + what);
+        }
+    }
+}

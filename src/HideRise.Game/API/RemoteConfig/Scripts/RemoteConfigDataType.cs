@@ -1,0 +1,10 @@
+namespace HideRise.Game.API.RemoteConfig.Scripts;
+
+/// <summary>How a remote value's text is read.</summary>
+public enum RemoteConfigDataType
+{
+    Bool = 0,
+    Int = 1,
+    Float = 2,
+    String = 3,
+}

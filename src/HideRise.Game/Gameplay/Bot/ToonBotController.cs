@@ -1,0 +1,615 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Engine.Mathematics;
+using HideRise.Engine.Navigation;
+using HideRise.Engine.Physics;
+using HideRise.Game.Data;
+using HideRise.Game.Gameplay.Base;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map;
+using HideRise.Game.Gameplay.Model;
+using HideRise.Game.Gameplay.Pool;
+
+namespace HideRise.Game.Gameplay.Bot;
+
+/// <summary>
+/// A computer-driven hider. Wanders in the elevator and on the floor, runs from the seeker chasing it
+/// to the reachable point that seeker would need the longest walk to reach, hides in hide places it
+/// walks into, keeps a valve it walks over, and walks back into the elevator once the machines are done.
+/// Machines, hide places, safe zones and seekers reach it as they reach the player's toon.
+/// </summary>
+public sealed class ToonBotController : BaseBotController, IBaseToonController
+{
+    /// <summary>Escape points lie this far away unless the floor ends sooner.</summary>
+    public const float EscapeDistance = 30f;
+
+    /// <summary>Escape points are this many degrees apart, in pairs either side of straight away.</summary>
+    public const float EscapeStep = 9f;
+    public const int EscapePairs = 20;
+    public const int EscapePointCount = 1 + (2 * EscapePairs);
+
+    /// <summary>A bot waits this long at a closed hide place it opened before getting in.</summary>
+    public const float HideWaitTime = 0.15f;
+
+    /// <summary>Bots pick up valves only from this tutorial step on.</summary>
+    public const int CollectTutorialStep = 2;
+
+    private static readonly Quaternion[] escapeTurns = BuildEscapeTurns();
+
+    public NavMeshAgent? agent;
+
+    private readonly List<BaseCharacterController> seekers = new();
+    private readonly Vector3[] escapePoints = new Vector3[EscapePointCount];
+    private readonly NavSearch ownSearch = new();
+    private ToonForm form;
+    private bool isTargeted;
+    private bool isUsingMachine;
+    private MachineController? curMachine;
+    private bool haveItem;
+    private BotType curType;
+    private bool isInSafeZone;
+    private bool isInHidePlace;
+    private bool isInElevator;
+    private HidePlaceController? hidePlace;
+    private HidePlaceController? waitingHidePlace;
+    private GameState curGameplayState;
+
+    public ToonForm Form
+    {
+        get => form;
+        set
+        {
+        }
+    }
+
+    public bool IsTargeted => isTargeted;
+
+    public bool IsUsingMachine => isUsingMachine;
+
+    public MachineController? CurMachine => curMachine;
+
+    public bool HaveItem => haveItem;
+
+    public bool CanBoosterShow => !isDead;
+
+    public BotType CurType => curType;
+
+    public bool IsInSafeZone => isInSafeZone;
+
+    public bool IsInHidePlace => isInHidePlace;
+
+    public bool IsInElevator => isInElevator;
+
+    /// <summary>The bot's own view of the floor: in the elevator, playing, or heading back to the elevator.</summary>
+    public GameState CurGameplayState => curGameplayState;
+
+    /// <summary>The seekers chasing the bot, in the order they started.</summary>
+    public IReadOnlyList<BaseCharacterController> Seekers => seekers;
+
+    public override void SetupRole() => seeThroughWallColor = new Color(0f, 1f, 0f, 1f);
+
+    /// <summary><paramref name="extraParm"/> is [name, avoidance priority, spawn index, toon record].</summary>
+    public override void Setup(int modelId, Vector3 spawnPos, object[] extraParm)
+    {
+        if (agent != null)
+        {
+            agent.AgentTypeId = GameplayConstant.InElevatorAgentId;
+        }
+
+        curGameplayState = GameState.Elevator;
+        curHealth = GameplayConstant.ToonHealth;
+        if (agent != null)
+        {
+            agent.AvoidancePriority = ReadInt(extraParm, 1);
+        }
+
+        // A pooled bot may come from an earlier game: its valve, chasers and elevator flag belong to that one
+        // (the elevator's trigger reports the bot again as soon as it stands there).
+        objectModelController = null;
+        haveItem = false;
+        seekers.Clear();
+        isTargeted = false;
+        isInElevator = false;
+        waitingHidePlace = null;
+        TakeAnimModel(modelId);
+        base.Setup(modelId, spawnPos, extraParm);
+        moveController?.UpdateMoveSpeed(GameplayConstant.ToonSpeed);
+        form = ToonForm.Toon;
+        moveController?.TurnOnOffMover(true);
+        canBeAttack = true;
+        isInSafeZone = false;
+        isInHidePlace = false;
+        curType = BotType.NoBrainer;
+    }
+
+    public override void OnStartPlay()
+    {
+        isPlaying = true;
+        curGameplayState = GameState.Playing;
+        SwitchAgentType(GameplayConstant.MapAgentId);
+    }
+
+    /// <summary>Heads back to the elevator; a bot already standing in it counts as back at once, so an immediate departure does not leave it behind.</summary>
+    public override void OnDoneMachine()
+    {
+        curGameplayState = GameState.ElevatorWaiting;
+        if (isInElevator)
+        {
+            EnterElevator();
+        }
+    }
+
+    public override void OnHit()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        curHealth--;
+        if (curHealth <= 0)
+        {
+            OnDie();
+        }
+
+        base.OnHit();
+    }
+
+    public override void OnDie()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        moveController?.TurnOffAll();
+        if (form == ToonForm.Object)
+        {
+            TransformForm();
+        }
+
+        base.OnDie();
+        animModelController?.ExtraSetting([0, (Action)TurnOffObject]);
+        CharacterManager.Ins?.ToonDie(false, botId);
+    }
+
+    public override void EndGame(bool isWin)
+    {
+        CancelInvoke();
+        if (isDead)
+        {
+            return;
+        }
+
+        if (form == ToonForm.Object)
+        {
+            TransformForm();
+        }
+
+        if (isInHidePlace)
+        {
+            hidePlace?.OpenDoor();
+        }
+
+        if (!isWin)
+        {
+            curState = AnimGenericState.Idle;
+            animModelController?.SetAnimation(AnimGenericState.Idle);
+        }
+        else if (curGameplayState != GameState.Elevator)
+        {
+            // Left behind when the elevator leaves.
+            OnDie();
+        }
+    }
+
+    public override Team GetTeam() => Team.Toon;
+
+    public override void OnEnterHidePlace(HidePlaceController hidePlace)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        this.hidePlace = hidePlace;
+        if (hidePlace.IsOpen)
+        {
+            hidePlace.OnHiderHide(this, null);
+            return;
+        }
+
+        hidePlace.OpenDoor();
+        moveController?.TurnOnOffMover(false);
+        waitingHidePlace = hidePlace;
+        Invoke(WaitToHide, HideWaitTime);
+    }
+
+    public override void OnExitHidePlace() => hidePlace = null;
+
+    /// <summary>Toggles the disguise as a random static object; it ends by itself after a while.</summary>
+    public void TransformForm()
+    {
+        if (isDead || isInHidePlace)
+        {
+            return;
+        }
+
+        if (effect.Count > 0)
+        {
+            effect[0].Play();
+        }
+
+        if (form == ToonForm.Object)
+        {
+            objectModelController?.TurnOffObject();
+            objectModelController = null;
+            animModelController?.TurnOnOff(true);
+            form = ToonForm.Toon;
+            canBeAttack = true;
+            CancelInvoke();
+            return;
+        }
+
+        if (StaticDataManager.Ins.StaticObjectData.Data.Length == 0)
+        {
+            return;
+        }
+
+        var data = StaticDataManager.Ins.GetRandomObjectData();
+        var taken = PoolManager.Ins.GetPoolObject(GameplayConstant.StaticObjectPoolId);
+        if (taken is not StaticModelController model)
+        {
+            World.Log.Error("Transform: pool " + GameplayConstant.StaticObjectPoolId + " holds no static model");
+            taken.TurnOffObject();
+            return;
+        }
+
+        objectModelController = model;
+        model.Transform.SetParent(Transform, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalRotation = Quaternion.Identity;
+        model.Setup([data.Mesh, data.Materials]);
+        model.SetSeeThroughWallColor(seeThroughWallColor);
+        if (isSeeThroughWall)
+        {
+            model.SetSeeThroughWall(true);
+        }
+
+        animModelController?.TurnOnOff(false);
+        form = ToonForm.Object;
+        if (isInSafeZone)
+        {
+            canBeAttack = false;
+        }
+
+        Invoke(TransformForm, GameplayConstant.TransformTime);
+    }
+
+    public void OnTargeted(BaseCharacterController seeker)
+    {
+        isTargeted = true;
+        seekers.Add(seeker);
+    }
+
+    public void OnStopTarget(BaseCharacterController seeker)
+    {
+        seekers.Remove(seeker);
+        if (seekers.Count == 0)
+        {
+            isTargeted = false;
+        }
+    }
+
+    public void Hide(Vector3 target)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        canBeAttack = false;
+        Transform.Position = target;
+        moveController?.TurnOnOffMover(false);
+        if (form == ToonForm.Object)
+        {
+            TransformForm();
+        }
+
+        isInHidePlace = true;
+        SetModelScale(GameplayConstant.ToonInHidePlaceModelScale);
+    }
+
+    public void GoOut(Vector3 target)
+    {
+        canBeAttack = true;
+        Transform.Position = target;
+        moveController?.TurnOnOffMover(true);
+        timeRandomMove = 0f;
+        RandomMove();
+        isInHidePlace = false;
+        SetModelScale(GameplayConstant.ToonModelScale);
+    }
+
+    public void OnEnterSafeZone()
+    {
+        isInSafeZone = true;
+        if (form == ToonForm.Object)
+        {
+            canBeAttack = false;
+        }
+    }
+
+    public void OnExitSafeZone()
+    {
+        isInSafeZone = false;
+        canBeAttack = true;
+    }
+
+    public bool CollectItem() => true;
+
+    /// <summary>This kind of bot never works machines.</summary>
+    public void OnEnterMachineZone(MachineController machine)
+    {
+    }
+
+    public void OnExitMachineZone(MachineController machine)
+    {
+    }
+
+    public void OnStartUseMachine()
+    {
+        if (curMachine == null)
+        {
+            return;
+        }
+
+        isUsingMachine = true;
+        curMachine.StartUse(this);
+    }
+
+    public void OnMachineComplete()
+    {
+        if (curMachine == null)
+        {
+            return;
+        }
+
+        isUsingMachine = false;
+        curMachine.EndUse(this);
+        curMachine = null;
+        animModelController?.ExtraSetting([3, false]);
+    }
+
+    public int GetInstantId() => GameObject.InstanceId;
+
+    /// <summary>
+    /// The escape points around the bot, away from the first seeker chasing it: straight away, then
+    /// pairs turned either way in steps, each cut where the floor ends.
+    /// </summary>
+    public void GetListPointsToAvoidSeeker(Span<Vector3> points)
+    {
+        var away = Transform.Position - seekers[0].Transform.Position;
+        points[0] = GetDestination(away);
+        for (var i = 0; i < EscapePairs; i++)
+        {
+            points[1 + (2 * i)] = GetDestination(Vector3.Transform(away, escapeTurns[2 * i]));
+            points[2 + (2 * i)] = GetDestination(Vector3.Transform(away, escapeTurns[(2 * i) + 1]));
+        }
+    }
+
+    /// <summary>Where walking along <paramref name="direction"/> for the escape distance ends: the target, or the floor's edge before it.</summary>
+    public Vector3 GetDestination(Vector3 direction)
+    {
+        var length = direction.Length();
+        direction = length < 1e-5f ? Vector3.Zero : direction / length;
+        var position = Transform.Position;
+        var target = position + (direction * EscapeDistance);
+        var agentType = agent?.AgentTypeId ?? GameplayConstant.MapAgentId;
+        return World.Navigation.Raycast(position, target, NavigationWorld.AllAreas, agentType, out var hit) ? hit.Position : target;
+    }
+
+    /// <summary>
+    /// The candidate the seeker would need the longest walk to reach. Candidates are scored in random
+    /// order and only a strictly longer walk wins, so ties go to a random one. <paramref name="points"/> is used up.
+    /// </summary>
+    public Vector3 GetBestPosition(Span<Vector3> points, NavSearch fromSeeker)
+    {
+        var bestScore = -1f;
+        var best = Vector3.Zero;
+        var left = points.Length;
+        while (left > 0)
+        {
+            var k = World.Random.Range(0, left);
+            var point = points[k];
+            points[k] = points[left - 1];
+            left--;
+            var score = fromSeeker.PathLength(point);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = point;
+            }
+        }
+
+        return best;
+    }
+
+    protected override void Update()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        if (!isPlaying)
+        {
+            RandomMove();
+            return;
+        }
+
+        switch (curGameplayState)
+        {
+            case GameState.Elevator:
+                RandomMove();
+                break;
+            case GameState.ElevatorWaiting:
+                MoveToElevator();
+                break;
+            case GameState.Playing:
+                if (isTargeted)
+                {
+                    MoveToAvoid();
+                }
+                else
+                {
+                    RandomMove();
+                }
+
+                break;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        base.OnTriggerEnter(other);
+        if (other.GetComponent<MachineController>() is { } machine)
+        {
+            OnEnterMachineZone(machine);
+            return;
+        }
+
+        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        {
+            EnterElevator();
+            isInElevator = true;
+            return;
+        }
+
+        if (!haveItem && other.GetComponent<CollectItemController>() is { } item
+            && DynamicDataManager.Ins is { TutorialStep: >= CollectTutorialStep })
+        {
+            haveItem = true;
+            item.OnCollect();
+            animModelController?.ExtraSetting([2, true]);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        base.OnTriggerExit(other);
+        if (other.GetComponent<MachineController>() is { } machine)
+        {
+            OnExitMachineZone(machine);
+        }
+
+        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        {
+            isInElevator = false;
+        }
+    }
+
+    private static Quaternion[] BuildEscapeTurns()
+    {
+        var turns = new Quaternion[2 * EscapePairs];
+        for (var i = 1; i <= EscapePairs; i++)
+        {
+            turns[(2 * i) - 2] = MathUtil.Euler(0f, -EscapeStep * i, 0f);
+            turns[(2 * i) - 1] = MathUtil.Euler(0f, EscapeStep * i, 0f);
+        }
+
+        return turns;
+    }
+
+    private void MoveToAvoid()
+    {
+        if (seekers.Count == 0)
+        {
+            return;
+        }
+
+        GetListPointsToAvoidSeeker(escapePoints);
+        moveController?.Move(GetBestPosition(escapePoints, SearchFrom(seekers[0])));
+    }
+
+    /// <summary>Paths from the seeker: shared with every bot it chases when it is a seeker bot, else this bot's own.</summary>
+    private NavSearch SearchFrom(BaseCharacterController seeker)
+    {
+        if (seeker is WickedToonBotController wicked)
+        {
+            return wicked.GetFleeSearch();
+        }
+
+        ownSearch.Run(World.Navigation, seeker.Transform.Position, NavigationWorld.AllAreas, agent?.AgentTypeId ?? GameplayConstant.MapAgentId);
+        return ownSearch;
+    }
+
+    private void MoveToElevator()
+    {
+        if (!isInElevator)
+        {
+            if (GameManager.Ins?.elevatorPos is { } elevatorPos)
+            {
+                moveController?.Move(elevatorPos.Position);
+            }
+
+            return;
+        }
+
+        EnterElevator();
+    }
+
+    private void EnterElevator()
+    {
+        SwitchAgentType(GameplayConstant.InElevatorAgentId);
+        GameManager.Ins?.OnToonEnterElevator(false);
+        curGameplayState = GameState.Elevator;
+    }
+
+    private void SwitchAgentType(int agentTypeId)
+    {
+        if (agent != null)
+        {
+            agent.AgentTypeId = agentTypeId;
+            agent.Warp(Transform.Position);
+        }
+    }
+
+    private void WaitToHide()
+    {
+        if (isDead)
+        {
+            return;
+        }
+
+        var place = waitingHidePlace;
+        waitingHidePlace = null;
+        if (place != null && place.CanHide())
+        {
+            place.OnHiderHide(this, null);
+            return;
+        }
+
+        moveController?.TurnOnOffMover(true);
+        timeRandomMove = 0f;
+        RandomMove();
+    }
+
+    private void SetModelScale(float scale)
+    {
+        if (animModelController != null)
+        {
+            animModelController.Transform.LocalScale = new Vector3(scale);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace HideRise.Game.Gameplay.Manager;
+
+/// <summary>How the player's toon, the follow camera and the controls feel.</summary>
+public static partial class DesignerValues
+{
+    /// <summary>Vertical speed (m/s) a jump starts with.</summary>
+    public const float PlayerJumpForce = 8f;
+
+    /// <summary>Vertical speed (m/s) lost per physics step while airborne: 0.5 per 0.02 s is 25 m/s².</summary>
+    public const float PlayerGravityScale = 0.5f;
+
+    /// <summary>
+    /// Camera degrees per UI unit of drag; the same number is the share of the remaining angle the
+    /// pivot closes each frame, so it must stay below 1.
+    /// </summary>
+    public const float CameraRotateSpeed = 0.25f;
+
+    /// <summary>
+    /// Pitch a new game's camera eases to. Our follow camera looks straight along its pivot (it has no
+    /// framing of its own), so a level pivot would leave the toon at the bottom edge of the screen.
+    /// </summary>
+    public const float CameraResetPitch = 20f;
+
+    /// <summary>Pitch limits of the camera pivot in degrees (positive looks down).</summary>
+    public const float CameraMinPitch = -20f;
+    public const float CameraMaxPitch = 55f;
+
+    /// <summary>The pivot rests once it is this many degrees from its target.</summary>
+    public const float CameraThreshold = 0.05f;
+
+    /// <summary>The camera views V cycles through: vertical fields of view in degrees.</summary>
+    public static readonly int[] CameraFieldsOfView = [50, 60, 70];
+
+    /// <summary>How far behind the pivot the camera sits, and how it trails it.</summary>
+    public const float CameraDistance = 7f;
+    public static readonly Vector3 CameraOffset = new(0f, 0.6f, 0f);
+    public const float CameraDamping = 0.08f;
+
+    /// <summary>Touch pad background and knob sizes in UI units; the knob travels half the pad's width.</summary>
+    public const float TouchPadSize = 190f;
+    public const float TouchThumbSize = 84f;
+
+    /// <summary>Drag units one mouse-wheel notch turns the camera by (positive turns right).</summary>
+    public const float WheelDragPerNotch = 40f;
+
+    /// <summary>Drag units per screen pixel of right-button mouse movement.</summary>
+    public const float MouseDragPerPixel = 1f;
+
+    /// <summary>Drag units per second the right stick gives at full tilt.</summary>
+    public const float GamepadDragPerSecond = 900f;
+
+    /// <summary>Stick deflection below which a gamepad stick counts as centred.</summary>
+    public const float GamepadDeadZone = 0.2f;
+}

@@ -1,0 +1,81 @@
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Gameplay.Manager;
+
+namespace HideRise.Game.Gameplay.Player.UserInput;
+
+/// <summary>
+/// What the keyboard and gamepad buttons do, through the same calls the on-screen controls make.
+/// Each action does nothing when the game is not in a state where it makes sense.
+/// </summary>
+public class ControlActions
+{
+    /// <summary>A floor is under way (in the elevator, playing or heading back) and the HUD is up.</summary>
+    public virtual bool CanPlay =>
+        GameManager.Ins is { CurState: not GameState.End } && CanvasManager.Ins is { } canvas && canvas.IsShowing(UIConfig.Gameplay);
+
+    public virtual void Jump() => PlayerController.Ins?.Jump();
+
+    public virtual void StartUse() => GameManager.Ins?.OnPlayerHoldUseMachine();
+
+    public virtual void StopUse() => GameManager.Ins?.OnPlayerStopHoldUseMachine();
+
+    /// <summary>
+    /// The one hide-place key: hidden inside, open the door and step out; at a closed locker, open it;
+    /// at an open one, get in (the door closes behind the toon).
+    /// </summary>
+    public virtual void HidePlaceAction()
+    {
+        var player = PlayerController.Ins;
+        var game = GameManager.Ins;
+        if (player == null || game == null)
+        {
+            return;
+        }
+
+        if (player.isInHidePlace)
+        {
+            game.OnPlayerOpenDoor();
+        }
+        else if (player.hidePlace is { } place && game.CurState is GameState.Playing or GameState.ElevatorWaiting)
+        {
+            if (place.IsOpen)
+            {
+                game.OnPlayerHide();
+            }
+            else
+            {
+                game.OnPlayerOpenDoor();
+            }
+        }
+    }
+
+    /// <summary>Disguise on the floor only, not in the elevator.</summary>
+    public virtual void Disguise()
+    {
+        if (GameManager.Ins is { CurState: GameState.Playing or GameState.ElevatorWaiting })
+        {
+            PlayerController.Ins?.TransformForm();
+        }
+    }
+
+    public virtual void ChangeView() => GameManager.Ins?.ChangeCamView();
+
+    /// <summary>Opens the settings over the HUD or the home screen, unless they are already open.</summary>
+    public virtual void OpenSettings()
+    {
+        var canvas = CanvasManager.Ins;
+        if (canvas == null || canvas.IsShowing(UIConfig.Setting) || canvas.IsShowing(UIConfig.LoadingFloor) || canvas.IsShowing(UIConfig.Loading))
+        {
+            return;
+        }
+
+        if (canvas.IsShowing(UIConfig.Gameplay))
+        {
+            canvas.OpenUI(UIConfig.Setting, [1], CanvasManager.TopIndex);
+        }
+        else if (canvas.IsShowing(UIConfig.Home))
+        {
+            canvas.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using HideRise.Engine.Core;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.UI.Panel;
+
+namespace HideRise.Game.Gameplay.Player.UserInput;
+
+/// <summary>
+/// Gives the HUD's jump, disguise and hide-place buttons their meaning: once the gameplay screen has
+/// been built it binds them, for the run, to the same actions the keys use.
+/// </summary>
+public sealed class HudControlsBinding : Behaviour
+{
+    private bool isBound;
+
+    public ControlActions Actions { get; set; } = new();
+
+    public bool IsBound => isBound;
+
+    protected override void Update()
+    {
+        if (isBound || CanvasManager.Ins is not { } canvas
+            || !canvas.LoadedUI.TryGetValue(UIConfig.Gameplay, out var screen) || screen is not GameplayPanelController hud)
+        {
+            return;
+        }
+
+        isBound = true;
+        hud.JumpPressed.Add(() => Actions.Jump());
+        hud.DisguisePressed.Add(() => Actions.Disguise());
+        hud.HidePlacePressed.Add(_ => Actions.HidePlaceAction());
+        Enabled = false;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Engine.Input;
+using HideRise.Engine.Mathematics;
+using HideRise.Engine.UI;
+using HideRise.Game.UI.Effect;
+using HideRise.Game.UI.Panel;
+using P = HideRise.Game.UI.Layout.ScreenPalette;
+
+namespace HideRise.Game.UI.Layout;
+
+/// <summary>
+/// The HUD: status along the top (hearts and hider count left, floor and machines centre, camera and
+/// settings right), messages in the middle, boosters at the left edge and the action buttons in the
+/// bottom-right corner, where the right thumb rests. The left half stays clear for the touch pad.
+/// </summary>
+public static class GameplayLayout
+{
+    public const int HeartCount = 3;
+
+    public static GameplayPanelController Build(World world, string name)
+    {
+        var go = ScreenKit.ScreenRoot(world, name);
+        var root = go.Transform;
+        var hud = go.AddComponent<GameplayPanelController>();
+
+        // The hit flash lies under everything and lets pointers through.
+        var flashRect = UIBuilder.Stretch(root, "HitFlash");
+        var flashImage = UIBuilder.Image(flashRect, P.Red.WithAlpha(0f));
+        flashImage.RaycastTarget = false;
+        var flash = flashRect.GameObject.AddComponent<UIFlashEffect>();
+        flash.Target = flashImage;
+        flash.FlashColor = P.Red.WithAlpha(0.4f);
+        flash.ShowTime = 0.4f;
+        hud.hitEffect = flash;
+
+        BuildStatus(hud, root);
+        BuildMessages(hud, root);
+        BuildElevatorGroup(hud, root);
+        BuildPlayGroup(hud, root);
+        BuildTopButtons(hud, root);
+        return hud;
+    }
+
+    private static void BuildStatus(GameplayPanelController hud, Transform root)
+    {
+        var heartsRow = ScreenKit.Group(root, "Hearts", UIAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(HeartCount * 62f, 56f));
+        hud.hearts = new GameObject[HeartCount];
+        for (var i = 0; i < HeartCount; i++)
+        {
+            // A grey socket stays behind each heart, so a lost heart still shows as a gap.
+            ScreenKit.Icon(heartsRow.Transform, "HeartSocket" + i, UIAnchor.Left, new Vector2(i * 62f, 0f), 56f, UIIcon.Heart, P.Ink.WithAlpha(0.45f));
+            hud.hearts[i] = ScreenKit.Icon(heartsRow.Transform, "Heart" + i, UIAnchor.Left, new Vector2(i * 62f, 0f), 56f, UIIcon.Heart, P.Heart).GameObject;
+        }
+
+        hud.toonCountText = ScreenKit.IconPill(root, "ToonCount", UIAnchor.TopLeft, new Vector2(24f, -88f), new Vector2(170f, 56f), UIIcon.Toon, P.Yellow, "0/0");
+
+        var floorPlate = ScreenKit.Plate(root, "Floor", UIAnchor.Top, new Vector2(0f, -16f), new Vector2(220f, 60f), P.Orange);
+        hud.floorText = UIBuilder.Text(UIBuilder.Stretch(floorPlate.Transform, "Label"), "Floor1", 34f, Color.White, TextAlignment.MiddleCenter, true);
+        hud.floorText.Outline = true;
+        hud.machineText = ScreenKit.IconPill(root, "Machines", UIAnchor.Top, new Vector2(0f, -84f), new Vector2(460f, 50f), UIIcon.Machine, P.Green, "Machines Completed: 0/0");
+
+        var countDown = ScreenKit.Plate(root, "CountDown", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(720f, 64f), P.Plate);
+        hud.countDownGroup = countDown.GameObject;
+        ScreenKit.Icon(countDown.Transform, "Icon", UIAnchor.Left, new Vector2(12f, 0f), 48f, UIIcon.Elevator, P.Yellow);
+        hud.countDownText = UIBuilder.Text(UIBuilder.Stretch(countDown.Transform, "Label"), "Elevator door open in 5 seconds!", 30f, P.Yellow, TextAlignment.MiddleCenter, true);
+        hud.countDownText.Outline = true;
+
+        // Beside the hearts and the hider count: being hunted is part of the toon's own status.
+        var targeted = ScreenKit.Icon(root, "Targeted", UIAnchor.TopLeft, new Vector2(206f, -84f), 64f, UIIcon.Eye, P.Red);
+        ScreenKit.Icon(targeted.Transform, "Warning", UIAnchor.BottomRight, Vector2.Zero, 30f, UIIcon.Warning, P.Yellow);
+        var pulse = targeted.GameObject.AddComponent<UIScaleEffect>();
+        pulse.StartScale = 0.85f;
+        pulse.EndScale = 1.15f;
+        pulse.MoveTime = 0.3f;
+        hud.targetedIcon = targeted.GameObject;
+    }
+
+    private static void BuildMessages(GameplayPanelController hud, Transform root)
+    {
+        // The valve reminder sits a line lower: it can come while the opening message still shows.
+        hud.findValve = Message(root, "FindValve", UIIcon.Valve, P.Yellow, "Find a valve first!", 2.5f, -312f);
+        hud.fixAllMachine = Message(root, "FixAllMachine", UIIcon.Machine, P.Green, "Fix all the machines!", 3f, -240f);
+        hud.returnToElevator = Message(root, "ReturnToElevator", UIIcon.Elevator, P.Green, "All fixed! Back to the elevator!", 0f, -240f);
+        hud.waitOther = Message(root, "WaitOther", UIIcon.Toon, P.Yellow, "Waiting for the others...", 0f, -312f);
+    }
+
+    /// <summary>A message pill under the countdown line; with a show time it pulses and turns itself off.</summary>
+    private static GameObject Message(Transform root, string name, UIIcon icon, Color iconColor, string text, float showTime, float y)
+    {
+        var label = ScreenKit.IconPill(root, name, UIAnchor.Top, new Vector2(0f, y), new Vector2(620f, 64f), icon, iconColor, text, active: false);
+        var pill = label.Transform.Parent!.GameObject;
+        if (showTime > 0f)
+        {
+            var pulse = pill.AddComponent<UIScaleEffect>();
+            pulse.StartScale = 0.96f;
+            pulse.EndScale = 1.04f;
+            pulse.MoveTime = 0.4f;
+            pulse.ShowTime = showTime;
+        }
+
+        return pill;
+    }
+
+    private static void BuildElevatorGroup(GameplayPanelController hud, Transform root)
+    {
+        var group = ScreenKit.Group(root, "ElevatorGroup", UIAnchor.Bottom, new Vector2(0f, 40f), new Vector2(700f, 70f));
+        hud.elevatorGroup = group.GameObject;
+        ScreenKit.IconPill(group.Transform, "Hint", UIAnchor.Center, Vector2.Zero, new Vector2(700f, 70f), UIIcon.Seeker, P.Red, "Get ready: hide from the seekers!");
+
+        // On a plate of its own: the floor behind it may be as light as the hand.
+        var hand = ScreenKit.Plate(root, "TutorialHand", UIAnchor.BottomLeft, new Vector2(170f, 150f), new Vector2(300f, 210f), P.Plate);
+        hud.tutorialHand = hand.GameObject;
+        var handIcon = ScreenKit.Icon(hand.Transform, "Hand", UIAnchor.Top, new Vector2(0f, -10f), 110f, UIIcon.Hand, P.Yellow);
+        var move = handIcon.GameObject.AddComponent<MoveEffectController>();
+        move.StartPos = new Vector2(-50f, -10f);
+        move.EndPos = new Vector2(50f, -10f);
+        move.MoveTime = 0.7f;
+        move.TimeScaleIndependent = true;
+        ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(270f, 56f), "Drag here to move", 28f, Color.White);
+    }
+
+    private static void BuildPlayGroup(GameplayPanelController hud, Transform root)
+    {
+        var group = UIBuilder.Stretch(root, "PlayGroup");
+        hud.playGroup = group.GameObject;
+        var t = group.Transform;
+        var adBadges = new List<GameObject>();
+
+        hud.lookThroughWallButton = ScreenKit.Button(t, "HintButton", UIAnchor.Left, new Vector2(24f, 80f), new Vector2(112f, 112f), P.Purple, UIIcon.Hint, string.Empty, Key.Digit1, "1");
+        BoosterCaption(hud.lookThroughWallButton.Transform, "Hint");
+        adBadges.Add(ScreenKit.AdBadge(hud.lookThroughWallButton.Transform));
+        hud.usingLookThroughWall = Indicator(t, "UsingHint", new Vector2(24f, 80f), P.Purple, UIIcon.Hint);
+
+        hud.speedButton = ScreenKit.Button(t, "SpeedButton", UIAnchor.Left, new Vector2(24f, -80f), new Vector2(112f, 112f), P.Blue, UIIcon.Speed, string.Empty, Key.Digit2, "2");
+        BoosterCaption(hud.speedButton.Transform, "Speed");
+        adBadges.Add(ScreenKit.AdBadge(hud.speedButton.Transform));
+        hud.usingSpeed = Indicator(t, "UsingSpeed", new Vector2(24f, -80f), P.Blue, UIIcon.Speed);
+        hud.adsIcon = adBadges.ToArray();
+
+        hud.jumpButton = ScreenKit.HoldArea(t, "JumpButton", UIAnchor.BottomRight, new Vector2(-32f, 32f), 150f, P.Orange, UIIcon.Jump, Key.Space, "Space", out _);
+        hud.disguiseButton = ScreenKit.Button(t, "DisguiseButton", UIAnchor.BottomRight, new Vector2(-206f, 32f), new Vector2(116f, 116f), P.Purple, UIIcon.Disguise, string.Empty, Key.Q, "Q");
+        hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 220f), new Vector2(210f, 100f), P.Green, UIIcon.Hide, "Hide", Key.F, "F");
+        hud.hidePlaceText = hud.hidePlaceButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+
+        // Over the action buttons' corner but clear of them: the toon stands still while it works a machine.
+        hud.useMachineButton = ScreenKit.HoldArea(t, "UseMachineButton", UIAnchor.BottomRight, new Vector2(-360f, 40f), 180f, P.Green, UIIcon.Valve, Key.E, "Hold E", out var valve);
+        var effect = hud.useMachineButton.GameObject.AddComponent<UseMachineButtonEffectController>();
+        effect.ScaleTarget = hud.useMachineButton.Transform;
+        effect.RotateTarget = valve.Transform;
+        hud.useMachineEffect = effect;
+    }
+
+    private static void BuildTopButtons(GameplayPanelController hud, Transform root)
+    {
+        hud.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, UIIcon.Settings, string.Empty, Key.Escape, "Esc");
+        hud.cameraButton = ScreenKit.Button(root, "CameraButton", UIAnchor.TopRight, new Vector2(-124f, -20f), new Vector2(84f, 84f), P.Blue, UIIcon.Camera, string.Empty, Key.V, "V");
+
+        // A gamepad presses the same controls as the keys.
+        hud.settingButton.HotButton = GamepadButton.Start;
+        hud.cameraButton.HotButton = GamepadButton.Select;
+        hud.jumpButton.HotButton = GamepadButton.South;
+        hud.useMachineButton.HotButton = GamepadButton.West;
+        hud.hidePlaceButton.HotButton = GamepadButton.East;
+        hud.disguiseButton.HotButton = GamepadButton.North;
+    }
+
+    private static void BoosterCaption(Transform button, string text) =>
+        ScreenKit.Label(button, "Caption", UIAnchor.Bottom, new Vector2(0f, -38f), new Vector2(140f, 34f), text, 26f, Color.White);
+
+    /// <summary>The lit-up look of an active booster, in its button's place.</summary>
+    private static GameObject Indicator(Transform parent, string name, Vector2 pos, Color color, UIIcon icon)
+    {
+        var rt = ScreenKit.Plate(parent, name, UIAnchor.Left, pos, new Vector2(112f, 112f), color.WithAlpha(0.45f), active: false);
+        ScreenKit.Icon(rt.Transform, "Icon", UIAnchor.Center, Vector2.Zero, 70f, icon, Color.White);
+        ScreenKit.Icon(rt.Transform, "On", UIAnchor.TopRight, new Vector2(10f, 10f), 40f, UIIcon.Check, P.Green);
+        var pulse = rt.GameObject.AddComponent<UIScaleEffect>();
+        pulse.StartScale = 0.95f;
+        pulse.EndScale = 1.05f;
+        return rt.GameObject;
+    }
+}

@@ -1,0 +1,118 @@
+using HideRise.Engine.UI;
+using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.Tests.Support;
+using HideRise.Game.UI.Panel;
+
+namespace HideRise.Game.Tests.Screens;
+
+/// <summary>Every screen fits the window in landscape and portrait, and no label or control lies over another.</summary>
+public sealed class LayoutTests
+{
+    private const float Slide = 0.5f;
+
+    public static TheoryData<int, int, string> Screens()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1920, 1080), (2340, 1080) })
+        {
+            foreach (var screen in new[] { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor })
+            {
+                data.Add(w, h, screen);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void EveryPictureOfTheScreenLiesInsideTheWindow(int width, int height, string screen)
+    {
+        var game = Showing(width, height, screen);
+        var canvas = game.Scene.Canvas.GetComponent<RectTransform>()!.GetWorldRect();
+        var ui = game.Host.World.UI;
+        ui.UpdateLayout();
+        var shown = ui.DrawList.Where(g => g.GetComponentInParent<BaseUIMenu>()?.UIID == screen).ToList();
+
+        Assert.NotEmpty(shown);
+        Assert.All(shown, g =>
+        {
+            var r = g.RectTransform.Rect;
+            Assert.True(r.X >= -1f && r.Y >= -1f && r.X + r.Width <= canvas.Width + 1f && r.Y + r.Height <= canvas.Height + 1f,
+                $"{g.GameObject.Name} at {r} leaves the {canvas.Width}x{canvas.Height} canvas");
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void NoLabelOrControlCoversAnother(int width, int height, string screen)
+    {
+        var game = Showing(width, height, screen);
+        var ui = game.Host.World.UI;
+        ui.UpdateLayout();
+        var root = game.Scene.Canvas.LoadedUI[screen];
+        var targets = new List<PointerTarget>();
+        root.GameObject.GetComponentsInChildren(targets);
+        var boxes = targets.Where(t => t.IsActiveAndEnabled).Select(t => (Name: t.GameObject.Name, Rect: t.GetComponent<RectTransform>()!.Rect, Owner: (object?)t))
+            .Concat(ui.DrawList.OfType<Text>().Where(x => x.GetComponentInParent<BaseUIMenu>() == root && x.Value.Length > 0)
+                .Select(x => (Name: x.GameObject.Name + " '" + x.Value + "'", Rect: x.RectTransform.Rect, Owner: (object?)x.GetComponentInParent<PointerTarget>())))
+            .ToList();
+
+        Assert.NotEmpty(boxes);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                if (a.Owner != null && a.Owner == b.Owner)
+                {
+                    continue;
+                }
+
+                var overlapX = MathF.Min(a.Rect.X + a.Rect.Width, b.Rect.X + b.Rect.Width) - MathF.Max(a.Rect.X, b.Rect.X);
+                var overlapY = MathF.Min(a.Rect.Y + a.Rect.Height, b.Rect.Y + b.Rect.Height) - MathF.Max(a.Rect.Y, b.Rect.Y);
+                Assert.False(overlapX > 1f && overlapY > 1f, $"{a.Name} overlaps {b.Name}");
+            }
+        }
+    }
+
+    /// <summary>The screen in its fullest look: the HUD in play with every control up, popups slid in.</summary>
+    private static TestGame Showing(int width, int height, string screen)
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        game.Host.World.UI.SetScreenSize(width, height);
+        game.Run(0.1f);
+        if (screen == UIConfig.Home)
+        {
+            return game;
+        }
+
+        game.PlayFirstFloor();
+        var hud = game.Screen<GameplayPanelController>(UIConfig.Gameplay);
+        game.Game.OnPlayerEnterMachineZone();
+        game.Game.OnPlayerEnterHidePlace(true);
+        game.Game.OnPlayerTargetedUpdate(true);
+        game.Game.OnPlayerNotHaveItem();
+        switch (screen)
+        {
+            case UIConfig.Results:
+                game.WinFloor();
+                break;
+            case UIConfig.Revival:
+                game.Game.OnLose();
+                break;
+            case UIConfig.Setting:
+                hud.OnSettingButtonClick();
+                break;
+            case UIConfig.MapBooster:
+                game.Scene.Canvas.OpenUI(UIConfig.MapBooster, [Gameplay.Manager.BoosterType.Speed, (Action<Gameplay.Manager.BoosterType>)(_ => { })], 99);
+                break;
+            case UIConfig.LoadingFloor:
+                game.Scene.Canvas.OpenUI(UIConfig.LoadingFloor, [0, (Action)(() => { })], 99);
+                break;
+        }
+
+        game.Run(Slide);
+        return game;
+    }
+}
