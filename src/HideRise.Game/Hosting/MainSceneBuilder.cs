@@ -170,7 +170,7 @@ public static class MainSceneBuilder
         var light = sun.AddComponent<Light>();
         light.Type = LightType.Directional;
         light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Intensity = 1f;
+        light.Intensity = 0.75f;
         world.Render.Sun = light;
     }
 

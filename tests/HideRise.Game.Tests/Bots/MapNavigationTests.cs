@@ -32,7 +32,11 @@ public sealed class MapNavigationTests
         Assert.Equal(0, map.SkippedLinks);
 
         var path = new NavPath();
-        foreach (var spawn in layout.SeekerSpawns.Concat(layout.ItemSpawns))
+        var everyPosition = layout.SeekerSpawns.Concat(layout.ItemSpawns).Concat(layout.BoosterSpawns)
+            .Concat(layout.MachinePositions.Select(m => m.Position))
+            .Concat(layout.HidePlaces.Select(h => h.OutPosition))
+            .Concat(layout.SafeZones.Select(z => z.Center));
+        foreach (var spawn in everyPosition)
         {
             Assert.True(map.CalculatePath(ElevatorLayout.ElevatorPos, spawn, NavigationWorld.AllAreas, path));
             Assert.True(path.Status == NavPathStatus.Complete, $"{spawn}: {path.Status} ending at {path.GetCorner(path.CornerCount - 1)}");

@@ -1,4 +1,5 @@
 using HideRise.Engine.Core;
+using HideRise.Engine.Mathematics;
 using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay.Map.Authoring;
 
@@ -9,6 +10,8 @@ public static class MapLookBuilder
 {
     /// <summary>How far a lamp's light reaches.</summary>
     private const float LampRange = 7f;
+
+    private const float AmbientStrength = 0.65f;
 
     public static void Build(World world, MapLayout layout, Transform parent)
     {
@@ -33,7 +36,8 @@ public static class MapLookBuilder
     /// </summary>
     public static void Apply(RenderSettings render, MapPalette palette)
     {
-        render.AmbientColor = palette.Ambient;
+        // The palette gives the room's tint; at full strength on top of the sun it washes pale walls out.
+        render.AmbientColor = new Color(palette.Ambient.R * AmbientStrength, palette.Ambient.G * AmbientStrength, palette.Ambient.B * AmbientStrength);
         render.FogEnabled = palette.FogDensity > 0f;
         render.FogColor = palette.Fog;
         var end = palette.FogDensity > 0f ? Math.Clamp(1f / palette.FogDensity, 30f, 150f) : 150f;
