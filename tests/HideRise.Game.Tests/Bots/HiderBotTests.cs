@@ -57,6 +57,8 @@ public sealed class HiderBotTests
     {
         var game = BotGame.Playing("Offices");
         var bot = BotGame.Bots(game)[0];
+        // Held still: a wandering bot may walk into a locker and hide, which shields it too.
+        bot.BotMover!.TurnOnOffMover(false);
         if (inSafeZone)
         {
             bot.OnEnterSafeZone();

@@ -51,18 +51,7 @@ public static class MapSceneBuilder
         }
 
         var furniture = Group(world, root, "Furniture");
-        foreach (var d in layout.Doors)
-        {
-            var go = Placed(world, furniture, d.Locked ? "LockedDoor" : "Door", d.Position, d.Yaw);
-            var door = go.AddComponent<DoorController>();
-            door.isLocked = d.Locked;
-            map.door.Add(door);
-        }
-
-        foreach (var h in layout.HidePlaces)
-        {
-            map.hidePos.Add(Placed(world, furniture, "Locker", h.Position, h.Yaw).AddComponent<HidePlaceController>());
-        }
+        MapFurnitureBuilder.Build(world, layout, furniture.Transform, map);
 
         foreach (var s in layout.SafeZones)
         {
