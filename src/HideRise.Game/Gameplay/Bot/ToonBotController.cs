@@ -587,8 +587,10 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
     private void WaitToHide()
     {
-        if (isDead)
+        // Already inside another locker: entering a second one would swap the bot between them for ever.
+        if (isDead || isInHidePlace)
         {
+            waitingHidePlace = null;
             return;
         }
 
