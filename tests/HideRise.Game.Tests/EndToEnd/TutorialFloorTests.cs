@@ -1,7 +1,6 @@
 using HideRise.Game.API.UI.Scripts;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player.Autoplay;
-using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.EndToEnd;
 
@@ -11,7 +10,8 @@ public sealed class TutorialFloorTests
     [Fact]
     public void TheTutorialFloorPlaysFromTheElevatorBackToTheElevatorThenFloorTwoHasTwoMachinesAndNoSeeker()
     {
-        var game = TestGame.AtHome(tutorialStep: 0);
+        // The real hider bots ride along, as in a real game.
+        var game = Bots.BotGame.AtHome(tutorialStep: 0);
         var world = game.Host.World;
         var gm = game.Game;
         var countdown = new List<(int Left, float At)>();
