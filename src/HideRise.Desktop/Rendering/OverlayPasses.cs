@@ -9,6 +9,13 @@ namespace HideRise.Desktop.Rendering;
 internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary fonts)
 {
     private const float TextSpacing = 2f;
+
+    /// <summary>
+    /// Tallest a camera-facing letter may look, as a share of the view's height: a label held close to the
+    /// lens (a name over a toon beside the camera) would otherwise fill the screen.
+    /// </summary>
+    private const float MaxBillboardLetterShare = 0.055f;
+
     private static readonly Vector2[] outlineOffsets =
     [
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
@@ -113,7 +120,15 @@ internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary 
         var t = text.Transform;
         var font = fonts.Font;
         var fontSize = (float)Math.Max(font.BaseSize, 10);
-        var scale = text.CharacterSize * t.LossyScale.Y / fontSize;
+        var letter = text.CharacterSize * t.LossyScale.Y;
+        var depth = Vector3.Dot(t.Position - view.Position, view.Forward);
+        if (text.FaceCamera && depth > 0f)
+        {
+            var viewHeight = 2f * depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+            letter = MathF.Min(letter, viewHeight * MaxBillboardLetterShare);
+        }
+
+        var scale = letter / fontSize;
         var right = AxisMapping.ToRender(text.FaceCamera ? view.Right : t.Right) * scale;
         var down = AxisMapping.ToRender(text.FaceCamera ? -view.Up : -t.Up) * scale;
         var back = AxisMapping.ToRender(text.FaceCamera ? -view.Forward : -t.Forward);

@@ -76,6 +76,7 @@ public static class BotTemplates
         var text = new GameObject(world, "GameplayText", go.Transform);
         text.Transform.LocalPosition = new Vector3(0f, height + (DesignerValues.GameplayTextHeight - DesignerValues.PlayerHeight), 0f);
         character.playerName = text.AddComponent<TextMesh3D>();
+        character.playerName.CharacterSize = DesignerValues.BotNameSize;
         var box = new GameObject(world, "TextBox", text.Transform);
         box.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
         box.Transform.LocalScale = Vector3.Zero;

@@ -153,8 +153,8 @@ public static class MainSceneBuilder
         virtualCamera.Distance = CameraDistance;
         virtualCamera.Damping = 0.08f;
         virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider;
-        // Keep the toon's chest in view, not just the pivot over its head.
-        virtualCamera.ObstacleProbeOffset = new Vector3(0f, 1f - pivot.LocalPosition.Y, 0f);
+        // Keep the toon's body in view, not just the pivot over its head.
+        virtualCamera.ObstacleProbeOffset = new Vector3(0f, DesignerValues.CameraProbeHeight - pivot.LocalPosition.Y, 0f);
         var lens = rig.AddComponent<VirtualCameraLens>();
         lens.Camera = virtualCamera;
 

@@ -32,6 +32,7 @@ public static class PlayerBuilder
         text.Transform.LocalPosition = new Vector3(0f, DesignerValues.GameplayTextHeight, 0f);
         player.gameplayText = text.Transform;
         player.playerName = text.AddComponent<TextMesh3D>();
+        player.playerName.CharacterSize = DesignerValues.PlayerNameSize;
         var countDown = new GameObject(world, "CountDown", text.Transform, active: false);
         countDown.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         player.countDownText = countDown.AddComponent<TextMesh3D>();

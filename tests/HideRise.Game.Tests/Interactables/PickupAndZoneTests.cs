@@ -43,10 +43,15 @@ public sealed class PickupAndZoneTests
     [InlineData(3, false, true)]
     [InlineData(4, false, false)]
     [InlineData(4, true, true)]
-    public void ABoosterShowsItsFreeLabelOrItsAdBadge(int step, bool adsOff, bool free)
+    [InlineData(4, null, true)]
+    public void ABoosterShowsItsFreeLabelOrItsAdBadge(int step, bool? adsOff, bool free)
     {
         var game = Playing(step);
-        game.Game.IsOffAds = () => adsOff;
+        if (adsOff is { } off)
+        {
+            game.Game.IsOffAds = () => off;
+        }
+
         var booster = game.Game.curMap!.boosters[0];
 
         booster.Setup(booster.Transform);

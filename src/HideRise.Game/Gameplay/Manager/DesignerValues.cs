@@ -16,10 +16,20 @@ public static partial class DesignerValues
     public const float PlayerHeight = 1.8f;
 
     /// <summary>Height of the name label and the countdown over a toon's head.</summary>
-    public const float GameplayTextHeight = 4.75f;
+    public const float GameplayTextHeight = 2.1f;
+
+    /// <summary>Letter heights of the name labels: the player's own reads first, the bots' stay out of its way.</summary>
+    public const float PlayerNameSize = 0.36f;
+    public const float BotNameSize = 0.26f;
 
     /// <summary>Height of the camera pivot the player's toon carries.</summary>
-    public const float CameraPivotHeight = 2.6f;
+    public const float CameraPivotHeight = 1.8f;
+
+    /// <summary>
+    /// Height on the toon that a wall between it and the camera pulls the camera in for: low on the body,
+    /// so a camera pulled in close still looks at the toon's face rather than over its head.
+    /// </summary>
+    public const float CameraProbeHeight = 0.5f;
 
     /// <summary>Radius of a machine's use zone and of valve and booster pick-up volumes.</summary>
     public const float MachineUseZoneRadius = 2.2f;

@@ -15,8 +15,11 @@ public sealed partial class GameManager
     /// <summary>Seconds the camera view change takes.</summary>
     public const float CameraViewChangeTime = 0.5f;
 
-    /// <summary>Whether boosters are free from ads (set from the ad manager's remote setting when there is one).</summary>
-    public Func<bool> IsOffAds { get; set; } = static () => false;
+    /// <summary>
+    /// Whether boosters are free from ads. An ad manager replaces this with its remote setting; until one
+    /// exists there is no ad to watch, so nothing is gated behind one and the pick-ups say so.
+    /// </summary>
+    public Func<bool> IsOffAds { get; set; } = static () => true;
 
     public void UseSeeThroughWallBooster(bool isOn)
     {

@@ -38,12 +38,16 @@ public static class ElevatorLayout
     /// <summary>Index of the player's spawn point in <see cref="HiderSpawnPoints"/>.</summary>
     public const int PlayerSpawnIndex = 8;
 
-    /// <summary>Eleven standing places in the cabin: ten bots and the player (index 8, front centre).</summary>
+    /// <summary>
+    /// Eleven standing places in the cabin: ten bots and the player (index 8, front centre, facing the home
+    /// camera on the east wall). The bots crowd in behind the player and off to the west rather than between
+    /// it and the camera, and the player keeps clear of the door's corners so bots can walk round it.
+    /// </summary>
     public static readonly IReadOnlyList<Vector3> HiderSpawnPoints =
     [
-        new(-1.35f, 0f, -3.2f), new(-0.45f, 0f, -3.2f), new(0.45f, 0f, -3.2f), new(1.35f, 0f, -3.2f),
-        new(-1.35f, 0f, -2.2f), new(-0.45f, 0f, -2.2f), new(0.45f, 0f, -2.2f), new(1.35f, 0f, -2.2f),
-        new(0f, 0f, -1.0f), new(-1.2f, 0f, -1.0f), new(1.2f, 0f, -1.0f),
+        new(-1.6f, 0f, -1.0f), new(-1.6f, 0f, -1.8f), new(-1.6f, 0f, -2.6f), new(-1.6f, 0f, -3.4f),
+        new(-0.8f, 0f, -1.8f), new(-0.8f, 0f, -2.6f), new(-0.8f, 0f, -3.4f), new(0f, 0f, -2.85f),
+        new(0f, 0f, -1.0f), new(0f, 0f, -3.6f), new(0.8f, 0f, -3.2f),
     ];
 
     /// <summary>Side, back and front walls of the cabin as (min, max) boxes; the front ones flank the door gap.</summary>
