@@ -29,7 +29,7 @@ public static partial class DesignerValues
     /// Height on the toon that a wall between it and the camera pulls the camera in for: low on the body,
     /// so a camera pulled in close still looks at the toon's face rather than over its head.
     /// </summary>
-    public const float CameraProbeHeight = 0.5f;
+    public const float CameraProbeHeight = 0.7f;
 
     /// <summary>Radius of a machine's use zone and of valve and booster pick-up volumes.</summary>
     public const float MachineUseZoneRadius = 2.2f;

@@ -9,9 +9,9 @@ namespace HideRise.Game.Gameplay.Map.Authoring;
 /// </summary>
 public static class ElevatorLayout
 {
-    /// <summary>Cabin floor, x in [-2, 2], z in [-4, 0], at height 0.</summary>
+    /// <summary>Cabin floor, x in [-2, 3], z in [-4, 0], at height 0; wider east, where the home camera stands.</summary>
     public const float InsideMinX = -2f;
-    public const float InsideMaxX = 2f;
+    public const float InsideMaxX = 3f;
     public const float InsideMinZ = -4f;
     public const float InsideMaxZ = 0f;
 

@@ -11,6 +11,9 @@ public static class MapLookBuilder
     /// <summary>How far a lamp's light reaches.</summary>
     private const float LampRange = 7f;
 
+    /// <summary>Kept below the sun: near a lamp, pale walls and floors would otherwise burn out to white.</summary>
+    private const float LampIntensity = 0.6f;
+
     private const float AmbientStrength = 0.65f;
 
     public static void Build(World world, MapLayout layout, Transform parent)
@@ -24,7 +27,7 @@ public static class MapLookBuilder
             light.Type = LightType.Point;
             light.Color = lamp.Colour;
             light.Range = LampRange;
-            light.Intensity = 0.8f;
+            light.Intensity = LampIntensity;
         }
 
         Apply(world.Render, layout.Palette);
