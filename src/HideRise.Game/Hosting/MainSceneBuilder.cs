@@ -105,7 +105,17 @@ public static class MainSceneBuilder
         var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
         var inside = new Vector3(ElevatorLayout.InsideMinX, 0f, ElevatorLayout.InsideMinZ);
         var far = new Vector3(ElevatorLayout.InsideMaxX, ElevatorLayout.WallHeight, ElevatorLayout.InsideMaxZ);
-        MapGeometryBuilder.Box(world, elevator, "ElevatorFloor", inside with { Y = -0.5f, X = inside.X - 0.5f, Z = inside.Z - 0.5f }, new Vector3(far.X + 0.5f, 0f, 1f), ElevatorFloorColor);
+        var floorMin = inside with { Y = -0.5f, X = inside.X - 0.5f, Z = inside.Z - 0.5f };
+        var floorMax = new Vector3(far.X + 0.5f, 0f, 1f);
+        var floor = MapGeometryBuilder.Box(world, elevator, "ElevatorFloor", floorMin, floorMax, ElevatorFloorColor);
+
+        // A map's ground runs under the cabin at the same height: the drawn floor sits a hair above it so the
+        // two do not flicker, while toons keep standing on the collider at 0.
+        floor.GameObject.GetComponent<MeshRenderer>()!.Enabled = false;
+        var floorTop = new GameObject(world, "ElevatorFloorTop", elevator.Transform);
+        floorTop.Transform.LocalPosition = new Vector3((floorMin.X + floorMax.X) * 0.5f, ElevatorLayout.FaceClearance * 0.5f, (floorMin.Z + floorMax.Z) * 0.5f);
+        floorTop.Transform.LocalScale = new Vector3(floorMax.X - floorMin.X, ElevatorLayout.FaceClearance, floorMax.Z - floorMin.Z);
+        MapGeometryBuilder.Paint(floorTop, ElevatorFloorColor);
         foreach (var (min, max) in ElevatorLayout.WallBoxes)
         {
             MapGeometryBuilder.Box(world, elevator, "ElevatorWall", min, max, ElevatorWallColor);

@@ -50,15 +50,24 @@ public static class ElevatorLayout
         new(0f, 0f, -1.0f), new(0f, 0f, -3.6f), new(0.8f, 0f, -3.2f),
     ];
 
-    /// <summary>Side, back and front walls of the cabin as (min, max) boxes; the front ones flank the door gap.</summary>
+    /// <summary>
+    /// Side, back and front walls of the cabin as (min, max) boxes; the front ones flank the door gap. A map's
+    /// doorway walls fill the same place, so the cabin's stand a hair proud of them (taller, and into the cabin)
+    /// rather than sharing their faces, which would flicker.
+    /// </summary>
     public static readonly IReadOnlyList<(Vector3 Min, Vector3 Max)> WallBoxes =
     [
-        (new(InsideMinX - WallThickness, 0f, InsideMinZ - WallThickness), new(InsideMinX, WallHeight, InsideMaxZ + WallThickness)),
-        (new(InsideMaxX, 0f, InsideMinZ - WallThickness), new(InsideMaxX + WallThickness, WallHeight, InsideMaxZ + WallThickness)),
-        (new(InsideMinX, 0f, InsideMinZ - WallThickness), new(InsideMaxX, WallHeight, InsideMinZ)),
-        (new(InsideMinX, 0f, InsideMaxZ), new(DoorGapMinX, WallHeight, InsideMaxZ + WallThickness)),
-        (new(DoorGapMaxX, 0f, InsideMaxZ), new(InsideMaxX, WallHeight, InsideMaxZ + WallThickness)),
+        (new(InsideMinX - WallThickness, 0f, InsideMinZ - WallThickness), new(InsideMinX, WallTop, InsideMaxZ + WallThickness)),
+        (new(InsideMaxX, 0f, InsideMinZ - WallThickness), new(InsideMaxX + WallThickness, WallTop, InsideMaxZ + WallThickness)),
+        (new(InsideMinX, 0f, InsideMinZ - WallThickness), new(InsideMaxX, WallTop, InsideMinZ)),
+        (new(InsideMinX, 0f, InsideMaxZ - FaceClearance), new(DoorGapMinX - FaceClearance, WallTop, InsideMaxZ + WallThickness)),
+        (new(DoorGapMaxX + FaceClearance, 0f, InsideMaxZ - FaceClearance), new(InsideMaxX, WallTop, InsideMaxZ + WallThickness)),
     ];
+
+    /// <summary>How far the cabin's surfaces stand off a map's coinciding ones.</summary>
+    public const float FaceClearance = 0.01f;
+
+    private const float WallTop = WallHeight + FaceClearance;
 
     public static bool IsInside(Vector3 p) => p.X >= InsideMinX && p.X <= InsideMaxX && p.Z >= InsideMinZ && p.Z <= InsideMaxZ;
 }
