@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Navigation;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Bot;
 using HideRise.Game.Gameplay.Manager;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 
 namespace HideRise.Bench.Suites;
 

@@ -1,6 +1,6 @@
-using HideRise.Game.API.RemoteConfig.Scripts;
-using HideRise.Game.API.Sound.Script;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.RemoteConfig;
+using HideRise.Game.API.Sound;
+using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player;

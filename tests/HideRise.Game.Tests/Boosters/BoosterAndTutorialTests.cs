@@ -1,4 +1,4 @@
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Tests.Support;
 using HideRise.Game.UI.Popup;

@@ -23,7 +23,7 @@ internal static class BotGame
             pool.Settings[GameplayConstant.ToonBotPoolId] = BotTemplates.ToonBotSetting(pool.World);
             pool.Settings[GameplayConstant.WickedToonBotPoolId] = BotTemplates.SeekerSetting(pool.World);
         });
-        game.Until(() => game.IsShowing(API.UI.Scripts.UIConfig.Home) && !game.IsShowing(API.UI.Scripts.UIConfig.Loading), "the home screen");
+        game.Until(() => game.IsShowing(API.UI.UIConfig.Home) && !game.IsShowing(API.UI.UIConfig.Loading), "the home screen");
         game.Until(() => Bots(game).Count == 10, "the bots");
         return game;
     }

@@ -28,7 +28,7 @@ public sealed class ElevatorTests
         Assert.All(bots, b => Assert.Equal(GameplayConstant.InElevatorAgentId, b.Agent!.AgentTypeId));
 
         game.Game.OnToonEnterElevator(true);
-        game.Until(() => game.IsShowing(API.UI.Scripts.UIConfig.Results), "the results");
+        game.Until(() => game.IsShowing(API.UI.UIConfig.Results), "the results");
         Assert.All(bots, b => Assert.False(b.IsDead));
         Assert.Equal(11, game.Scene.Characters.CurNumHiders);
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Model;
 using HideRise.Game.Tests.Support;

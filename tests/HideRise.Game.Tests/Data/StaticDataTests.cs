@@ -65,6 +65,6 @@ public sealed class StaticDataTests
 
         Assert.False(game.Scene.StaticData.IsDataLoaded);
         Assert.Contains(game.Scene.StaticData.LoadErrors, e => e.Contains(expected, StringComparison.Ordinal) && e.Contains(Path.GetFileName(file), StringComparison.Ordinal));
-        Assert.False(game.IsShowing(API.UI.Scripts.UIConfig.Home));
+        Assert.False(game.IsShowing(API.UI.UIConfig.Home));
     }
 }

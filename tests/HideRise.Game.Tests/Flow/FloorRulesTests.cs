@@ -46,7 +46,7 @@ public sealed class FloorRulesTests
         var shown = new List<bool>();
         game.Game.ElevatorCount.Add((isOn, _) => shown.Add(isOn));
 
-        game.Screen<HideRise.Game.UI.Panel.HomePanelController>(API.UI.Scripts.UIConfig.Home).OnPlayButtonClick();
+        game.Screen<HideRise.Game.UI.Panel.HomePanelController>(API.UI.UIConfig.Home).OnPlayButtonClick();
         game.Until(() => ticks.Count == 6, "six countdown ticks");
 
         Assert.Equal(new[] { 5, 4, 3, 2, 1, 0 }, ticks.Select(t => t.Left));
@@ -95,9 +95,9 @@ public sealed class FloorRulesTests
         game.Game.OnToonEnterElevator(true);
         Assert.Equal(GameState.Elevator, game.Game.CurState);
         game.Run(0.9f);
-        Assert.False(game.IsShowing(API.UI.Scripts.UIConfig.Results));
+        Assert.False(game.IsShowing(API.UI.UIConfig.Results));
         game.Run(0.2f);
-        Assert.True(game.IsShowing(API.UI.Scripts.UIConfig.Results));
+        Assert.True(game.IsShowing(API.UI.UIConfig.Results));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class FloorRulesTests
         game.Game.OnLose();
         game.Game.OnLose();
         Assert.Equal(GameState.End, game.Game.CurState);
-        Assert.True(game.IsShowing(API.UI.Scripts.UIConfig.Revival));
+        Assert.True(game.IsShowing(API.UI.UIConfig.Revival));
 
         game.Game.Revival();
         Assert.Equal(GameState.Playing, game.Game.CurState);

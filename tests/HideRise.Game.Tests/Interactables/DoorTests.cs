@@ -1,5 +1,5 @@
 using System.Numerics;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Map.Building;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Tests.Support;

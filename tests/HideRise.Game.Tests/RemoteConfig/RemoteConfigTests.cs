@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using HideRise.Engine.Core;
-using HideRise.Game.API.RemoteConfig.Scripts;
+using HideRise.Game.API.RemoteConfig;
 using HideRise.Game.Hosting;
 using HideRise.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
 using HideRise.Engine.Input;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Tests.Support;
 using HideRise.Game.UI.Panel;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using HideRise.Engine.UI;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Tests.Support;
 using HideRise.Game.UI.Panel;
 

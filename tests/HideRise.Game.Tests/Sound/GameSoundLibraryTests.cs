@@ -1,5 +1,5 @@
 using HideRise.Engine.Audio;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 
 namespace HideRise.Game.Tests.Sound;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Audio;
 using HideRise.Engine.Core;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 
 namespace HideRise.Game.Tests.Sound;
 

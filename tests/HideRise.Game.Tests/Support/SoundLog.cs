@@ -1,6 +1,6 @@
 using HideRise.Engine.Audio;
 using HideRise.Engine.Core;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 
 namespace HideRise.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
 using HideRise.Engine.Core;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 
 namespace HideRise.Game.Tests.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 
 namespace HideRise.Game.Tests.UI;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.UI.Effect;
 
 namespace HideRise.Game.Tests.UI;

@@ -3,7 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
 using HideRise.Engine.Tweening;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Model;

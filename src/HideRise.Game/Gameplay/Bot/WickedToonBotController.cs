@@ -3,7 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.Navigation;
 using HideRise.Engine.Physics;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;

@@ -1,5 +1,5 @@
 using HideRise.Engine.Tweening;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Player;

@@ -1,7 +1,7 @@
 using System.Collections;
 using HideRise.Engine.Routines;
-using HideRise.Game.API.Sound.Script;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.Sound;
+using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Player;
 

@@ -101,7 +101,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Start()
     {
-        API.UI.Scripts.CanvasManager.Ins!.OpenUI(API.UI.Scripts.UIConfig.Loading, null, 99);
+        API.UI.CanvasManager.Ins!.OpenUI(API.UI.UIConfig.Loading, null, 99);
         StartCoroutine(WaitLoadData(() =>
         {
             var count = StaticDataManager.Ins.MapData.Data.Length;

@@ -1,6 +1,6 @@
 using System.Collections;
 using HideRise.Engine.Core;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Data;
 
 namespace HideRise.Game.Gameplay.Manager;

@@ -1,7 +1,7 @@
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Tweening;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Base;
 
 namespace HideRise.Game.Gameplay.Map;

@@ -1,7 +1,7 @@
 using HideRise.Engine.Core;
 using HideRise.Engine.Rendering;
 using HideRise.Engine.Tweening;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Manager;

@@ -3,7 +3,7 @@ using HideRise.Engine.Audio;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Pool;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Mathematics;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Mover;
 using TouchInput = HideRise.Game.Gameplay.Player.UserInput.UserInput;

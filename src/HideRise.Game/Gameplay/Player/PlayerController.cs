@@ -7,7 +7,7 @@ using HideRise.Engine.Mathematics;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
 using HideRise.Engine.Routines;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Manager;

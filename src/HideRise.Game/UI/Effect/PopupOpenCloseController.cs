@@ -1,6 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Tweening;
-using HideRise.Game.API.Sound.Script;
+using HideRise.Game.API.Sound;
 
 namespace HideRise.Game.UI.Effect;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Core;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 
 namespace HideRise.Game.UI.Effect;
 

@@ -3,8 +3,8 @@ using System.Globalization;
 using HideRise.Engine.Routines;
 using HideRise.Engine.Tweening;
 using HideRise.Engine.UI;
-using HideRise.Game.API.RemoteConfig.Scripts;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.RemoteConfig;
+using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 
 namespace HideRise.Game.UI.Panel;

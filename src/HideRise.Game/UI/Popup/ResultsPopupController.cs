@@ -1,9 +1,9 @@
 using System.Globalization;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
-using HideRise.Game.API.RemoteConfig.Scripts;
-using HideRise.Game.API.Sound.Script;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.RemoteConfig;
+using HideRise.Game.API.Sound;
+using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.UI.Effect;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HideRise.Engine.Core;
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player.UserInput;

@@ -1,4 +1,4 @@
-using HideRise.Game.API.UI.Scripts;
+using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 
 namespace HideRise.Game.Gameplay.Player.UserInput;

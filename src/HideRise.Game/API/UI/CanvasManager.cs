@@ -2,7 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
 
-namespace HideRise.Game.API.UI.Scripts;
+namespace HideRise.Game.API.UI;
 
 /// <summary>
 /// The registry of the game's screens. A screen is built once, the first time its name is opened, from

@@ -1,6 +1,6 @@
 using HideRise.Engine.Audio;
 
-namespace HideRise.Game.API.Sound.Script;
+namespace HideRise.Game.API.Sound;
 
 /// <summary>
 /// The game's sounds, synthesised at start-up: the effect list (index = effect id; unused ids are

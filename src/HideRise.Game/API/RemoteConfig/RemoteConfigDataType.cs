@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.RemoteConfig.Scripts;
+namespace HideRise.Game.API.RemoteConfig;
 
 /// <summary>How a remote value's text is read.</summary>
 public enum RemoteConfigDataType

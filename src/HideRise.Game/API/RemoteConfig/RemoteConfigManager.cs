@@ -3,7 +3,7 @@ using System.Globalization;
 using HideRise.Engine.Core;
 using HideRise.Engine.Routines;
 
-namespace HideRise.Game.API.RemoteConfig.Scripts;
+namespace HideRise.Game.API.RemoteConfig;
 
 /// <summary>
 /// The typed remote values. At creation the values fetched in an earlier run are read back from their

@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.UI.Scripts;
+namespace HideRise.Game.API.UI;
 
 /// <summary>The stacking layers of the screens; the value is the layer's index, and higher layers draw on top.</summary>
 public enum UILayer

@@ -3,7 +3,7 @@ using HideRise.Engine.Audio;
 using HideRise.Engine.Core;
 using HideRise.Engine.Routines;
 
-namespace HideRise.Game.API.Sound.Script;
+namespace HideRise.Game.API.Sound;
 
 /// <summary>
 /// Plays music and sound effects. Effects are played by id (the index into <see cref="SfxClips"/>)

@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.RemoteConfig.Scripts;
+namespace HideRise.Game.API.RemoteConfig;
 
 /// <summary>
 /// One typed remote value: its name in the remote document (and the suffix of its stored mirror), its

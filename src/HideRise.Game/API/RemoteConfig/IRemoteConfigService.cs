@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.RemoteConfig.Scripts;
+namespace HideRise.Game.API.RemoteConfig;
 
 /// <summary>
 /// The remote-configuration service the manager talks to. The asynchronous calls may finish on another

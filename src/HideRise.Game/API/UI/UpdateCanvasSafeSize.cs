@@ -2,7 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
 
-namespace HideRise.Game.API.UI.Scripts;
+namespace HideRise.Game.API.UI;
 
 /// <summary>Keeps its rectangle inside the screen's safe area, re-anchoring only when the area changes.</summary>
 public sealed class UpdateCanvasSafeSize : Behaviour

@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.UI.Scripts;
+namespace HideRise.Game.API.UI;
 
 /// <summary>The names screens are opened and closed by.</summary>
 public static class UIConfig

@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.RemoteConfig.Scripts;
+namespace HideRise.Game.API.RemoteConfig;
 
 /// <summary>The analytics switches the remote-configuration start-up turns on once the services are up.</summary>
 public interface IAnalyticsSetup

@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.UI.Scripts;
+namespace HideRise.Game.API.UI;
 
 /// <summary>
 /// Base of every screen. The canvas manager calls <see cref="Init"/> on every opening — on the first one

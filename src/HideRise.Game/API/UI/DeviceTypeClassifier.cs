@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.UI.Scripts;
+namespace HideRise.Game.API.UI;
 
 /// <summary>Classifies the screen by its aspect (width / height) and picks the canvas scaler's match weight from it.</summary>
 public static class DeviceTypeClassifier

@@ -1,4 +1,4 @@
-namespace HideRise.Game.API.UI.Scripts;
+namespace HideRise.Game.API.UI;
 
 /// <summary>The shape class of the screen.</summary>
 public enum DeviceType
