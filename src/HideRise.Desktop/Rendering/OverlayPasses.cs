@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Rendering;
 using Raylib_cs;
-using Material = HideRise.Engine.Rendering.Material;
 
 namespace HideRise.Desktop.Rendering;
 
@@ -61,8 +60,8 @@ internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary 
         }
 
         var m = line.Material;
-        var offset = m.GetTextureOffset(Material.MainTexProperty);
-        var scale = m.GetTextureScale(Material.MainTexProperty);
+        var offset = m.MainTextureOffset;
+        var scale = m.MainTextureScale;
         var tile = line.TileLength > 0f ? line.TileLength : 1f;
         var tex = textures.Get(m.MainTexture);
         var c = GpuShader.ToRaylib(m.Color);

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace HideRise.Engine.Rendering;
 
 /// <summary>
-/// A ribbon through world-space points. Its material's "_MainTex" repeats every <see cref="TileLength"/>
-/// metres along the line and is shifted by the texture offset, so animating the offset scrolls it.
+/// A ribbon through world-space points. Its material's main texture repeats every <see cref="TileLength"/>
+/// metres along the line and is shifted by its offset, so animating the offset scrolls it.
 /// </summary>
 public sealed class LineRenderer : Renderer
 {

@@ -64,16 +64,16 @@ public sealed class LineControllerTests
 
         world.Step(0.1f);
         world.Step(0.05f);
-        Assert.Equal(-0.5f, material.GetTextureOffset(LineController.TextureName).X, 2);
+        Assert.Equal(-0.5f, material.MainTextureOffset.X, 2);
 
         line.GameObject.SetActive(false);
         world.Step(0.1f);
-        var frozen = material.GetTextureOffset(LineController.TextureName);
+        var frozen = material.MainTextureOffset;
         Assert.Equal(-0.5f, frozen.X, 2);
 
         line.GameObject.SetActive(true);
-        Assert.Equal(Vector2.Zero, material.GetTextureOffset(LineController.TextureName));
+        Assert.Equal(Vector2.Zero, material.MainTextureOffset);
         world.Step(0.075f);
-        Assert.Equal(-0.25f, material.GetTextureOffset(LineController.TextureName).X, 2);
+        Assert.Equal(-0.25f, material.MainTextureOffset.X, 2);
     }
 }
