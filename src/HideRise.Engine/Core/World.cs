@@ -52,6 +52,7 @@ public sealed class World
         Audio = new AudioSystem();
         Render = new RenderSettings();
         UI = new UISystem();
+        Application = new ApplicationState();
     }
 
     public GameLog Log { get; }
@@ -81,6 +82,9 @@ public sealed class World
     public RenderSettings Render { get; }
 
     public UISystem UI { get; }
+
+    /// <summary>The application's pause state, reported by the host (focus loss, minimising).</summary>
+    public ApplicationState Application { get; }
 
     /// <summary>Behaviours currently receiving per-frame hooks (for diagnostics and tests).</summary>
     public int RunningBehaviourCount => updates.Count + fixedUpdates.Count + lateUpdates.Count;

@@ -87,6 +87,8 @@ public sealed class UserInput : Behaviour
             game.EndGame.Clear();
             game.EndGame.Add(OnGameEnd);
         }
+
+        World.Application.PauseChanged.Add(OnApplicationPause);
     }
 
     protected override void Update()
