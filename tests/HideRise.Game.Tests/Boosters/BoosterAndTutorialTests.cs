@@ -39,13 +39,13 @@ public sealed class BoosterAndTutorialTests
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         game.PlayFirstFloor();
-        game.Scene.Player.haveItem = true;
+        game.Scene.Player.HaveItem = true;
 
         game.Game.UseSeeThroughWallBooster(true);
         Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
         Assert.Equal(game.Game.curMap!.GetNearMachine(game.Scene.Player.Transform.Position)!.Transform, game.Game.boosterLine!.target);
 
-        game.Scene.Player.haveItem = false;
+        game.Scene.Player.HaveItem = false;
         game.Game.UseSeeThroughWallBooster(true);
         Assert.Equal(BoosterState.Valve, game.Game.curBoosterState);
         game.Game.OnItemCollect();

@@ -185,7 +185,7 @@ public sealed partial class GameManager
     private void ReaimHintLine()
     {
         var player = PlayerController.Ins;
-        if (player != null && player.haveItem)
+        if (player != null && player.HaveItem)
         {
             PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
             curBoosterState = BoosterState.Machine;
