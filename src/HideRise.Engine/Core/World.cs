@@ -52,7 +52,19 @@ public sealed class World
         Audio = new AudioSystem();
         Render = new RenderSettings();
         UI = new UISystem();
+
+        // Keys let go while another window had the focus would otherwise stay held.
+        Lifecycle.PauseChanged += paused =>
+        {
+            if (paused)
+            {
+                Input.ReleaseAll();
+            }
+        };
     }
+
+    /// <summary>The application's pause state (focus lost, minimised) and its change event.</summary>
+    public AppLifecycle Lifecycle { get; } = new();
 
     public GameLog Log { get; }
 

@@ -54,7 +54,7 @@ public sealed class UserInput : Behaviour
         rightScreenInput?.OnEndTouch();
     }
 
-    /// <summary>The host calls this when the application is paused (minimised); resuming restores nothing.</summary>
+    /// <summary>Hears the application's pause state (focus lost, minimised); resuming restores nothing.</summary>
     public void OnApplicationPause(bool isPause)
     {
         if (isPause)
@@ -71,6 +71,7 @@ public sealed class UserInput : Behaviour
 
     protected override void Start()
     {
+        World.Lifecycle.PauseChanged += OnApplicationPause;
         if (leftScreenInput != null)
         {
             leftScreenInput.OnUpdateVector = OnMoveVectorUpdate;
@@ -99,6 +100,8 @@ public sealed class UserInput : Behaviour
     }
 
     protected override void OnDisable() => OnGameEnd();
+
+    protected override void OnDestroy() => World.Lifecycle.PauseChanged -= OnApplicationPause;
 
     private static bool IsEnd(TouchPhase phase) => phase is TouchPhase.Ended or TouchPhase.Canceled;
 
