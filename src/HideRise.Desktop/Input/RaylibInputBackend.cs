@@ -60,7 +60,7 @@ public sealed class RaylibInputBackend
         world.UI.SetScreenSize(w, h);
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         // Pausing releases every held key and finger of the world's input (the world does that itself).
-        world.Lifecycle.SetPaused(!focused);
+        world.Application.SetPaused(!focused);
         Poll(world.Input, h, focused);
     }
 

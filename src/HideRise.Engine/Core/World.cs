@@ -52,19 +52,17 @@ public sealed class World
         Audio = new AudioSystem();
         Render = new RenderSettings();
         UI = new UISystem();
+        Application = new ApplicationState();
 
         // Keys let go while another window had the focus would otherwise stay held.
-        Lifecycle.PauseChanged += paused =>
+        Application.PauseChanged.Add(paused =>
         {
             if (paused)
             {
                 Input.ReleaseAll();
             }
-        };
+        });
     }
-
-    /// <summary>The application's pause state (focus lost, minimised) and its change event.</summary>
-    public AppLifecycle Lifecycle { get; } = new();
 
     public GameLog Log { get; }
 
@@ -93,6 +91,9 @@ public sealed class World
     public RenderSettings Render { get; }
 
     public UISystem UI { get; }
+
+    /// <summary>The application's pause state, reported by the host (focus loss, minimising).</summary>
+    public ApplicationState Application { get; }
 
     /// <summary>Behaviours currently receiving per-frame hooks (for diagnostics and tests).</summary>
     public int RunningBehaviourCount => updates.Count + fixedUpdates.Count + lateUpdates.Count;

@@ -139,7 +139,7 @@ public class InputStateTests
         Input.SetContact(0, new Vector2(5, 5));
         world.Step(1 / 60f);
 
-        world.Lifecycle.SetPaused(true);
+        world.Application.SetPaused(true);
         world.Step(1 / 60f);
 
         Assert.Equal((false, true, false, true), (Input.GetKey(Key.W), Input.GetKeyUp(Key.W), Input.GetGamepadButton(GamepadButton.West), Input.GetGamepadButtonUp(GamepadButton.West)));

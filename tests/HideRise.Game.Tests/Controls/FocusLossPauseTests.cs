@@ -23,7 +23,7 @@ public sealed class FocusLossPauseTests
         game.Run(0.05f);
         Assert.True(controls.Pad.IsShowing);
 
-        world.Lifecycle.SetPaused(true);
+        world.Application.SetPaused(true);
         game.Run(0.1f);
 
         Assert.True(game.IsShowing(UIConfig.Setting));
@@ -33,7 +33,7 @@ public sealed class FocusLossPauseTests
         Assert.False(world.Input.GetKey(Key.W));
 
         // Coming back does not resume by itself.
-        world.Lifecycle.SetPaused(false);
+        world.Application.SetPaused(false);
         game.Run(1f);
         Assert.True(game.IsShowing(UIConfig.Setting));
         Assert.Equal(0f, world.Clock.TimeScale);
@@ -50,16 +50,16 @@ public sealed class FocusLossPauseTests
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         var world = game.Host.World;
-        world.Lifecycle.SetPaused(true);
+        world.Application.SetPaused(true);
         game.Run(0.2f);
-        world.Lifecycle.SetPaused(false);
+        world.Application.SetPaused(false);
         Assert.False(game.IsShowing(UIConfig.Setting));
 
         game.PlayFirstFloor();
         game.WinFloor();
         game.PressResults(r => r.OnNextFloorButtonClick());
         game.Until(() => game.IsShowing(UIConfig.LoadingFloor), "the floor loading panel");
-        world.Lifecycle.SetPaused(true);
+        world.Application.SetPaused(true);
         game.Run(0.05f);
         Assert.False(game.IsShowing(UIConfig.Setting));
 

@@ -26,9 +26,7 @@ public sealed class PauseOnFocusLoss : Behaviour
         }
     }
 
-    protected override void Start() => World.Lifecycle.PauseChanged += OnApplicationPause;
-
-    protected override void OnDestroy() => World.Lifecycle.PauseChanged -= OnApplicationPause;
+    protected override void Start() => World.Application.PauseChanged.Add(OnApplicationPause);
 
     protected override void Update()
     {

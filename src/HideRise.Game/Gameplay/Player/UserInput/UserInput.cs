@@ -71,7 +71,6 @@ public sealed class UserInput : Behaviour
 
     protected override void Start()
     {
-        World.Lifecycle.PauseChanged += OnApplicationPause;
         if (leftScreenInput != null)
         {
             leftScreenInput.OnUpdateVector = OnMoveVectorUpdate;
@@ -88,6 +87,8 @@ public sealed class UserInput : Behaviour
             game.EndGame.Clear();
             game.EndGame.Add(OnGameEnd);
         }
+
+        World.Application.PauseChanged.Add(OnApplicationPause);
     }
 
     protected override void Update()
@@ -100,8 +101,6 @@ public sealed class UserInput : Behaviour
     }
 
     protected override void OnDisable() => OnGameEnd();
-
-    protected override void OnDestroy() => World.Lifecycle.PauseChanged -= OnApplicationPause;
 
     private static bool IsEnd(TouchPhase phase) => phase is TouchPhase.Ended or TouchPhase.Canceled;
 
