@@ -50,7 +50,7 @@ public sealed class BoosterAndTutorialTests
         Assert.Equal(BoosterState.Valve, game.Game.curBoosterState);
 
         // The player's own pick-up: the toon marks itself as carrying before the valve reports it.
-        game.Scene.Player.haveItem = true;
+        game.Scene.Player.HaveItem = true;
         game.Game.OnItemCollect();
         Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
     }

@@ -34,7 +34,7 @@ public sealed class WinnableFloorTests
             {
                 game.Host.Step(FrameTime);
                 var valves = gm.curMap!.Valves;
-                worst = Math.Min(worst, valves.ValvesOnFloor + (player.haveItem ? 1 : 0) - valves.LockedMachines);
+                worst = Math.Min(worst, valves.ValvesOnFloor + (player.HaveItem ? 1 : 0) - valves.LockedMachines);
             }
 
             Assert.True(worst >= 0, "floor " + game.Floor + " fell " + -worst + " valve(s) short");
