@@ -63,9 +63,9 @@ public sealed class CameraDirector : Behaviour
             return;
         }
 
-        if (player is { isInHidePlace: true } hidden)
+        if (player is { IsInHidePlace: true } hidden)
         {
-            var facing = hidden.hidePlace?.Transform.Rotation ?? hidden.Transform.Rotation;
+            var facing = hidden.HidePlace?.Transform.Rotation ?? hidden.Transform.Rotation;
             var eye = hidden.Transform.Position + new Vector3(0f, LockerEyeHeight, 0f);
             virtualCamera.HoldView(eye, Quaternion.Normalize(facing * MathUtil.Euler(LockerPitch, 0f, 0f)), LockerNearCut, slit: true);
         }

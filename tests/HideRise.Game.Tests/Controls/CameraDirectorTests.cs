@@ -34,7 +34,7 @@ public sealed class CameraDirectorTests
         var player = game.Scene.Player;
         var locker = game.Game.curMap!.hidePos[0];
         var rig = game.Game.virtualCam!.Camera!;
-        player.hidePlace = locker;
+        player.OnEnterHidePlace(locker);
 
         locker.OnHiderHide(player, null);
         game.Host.Step();
