@@ -51,6 +51,8 @@ public sealed class ScreenPlacementTests
     [InlineData(640f, 2000f, true, 640f, 610f, false, 0f)]
     [InlineData(640f, -900f, false, 640f, 110f, false, 180f)]
     [InlineData(640f, 360f, false, 640f, 110f, false, 180f)]
+    [InlineData(1240f, 680f, true, 1240f, 680f, true, 0f)]
+    [InlineData(1270f, 360f, true, 1210f, 360f, false, -90f)]
     public void OffScreenMarkersWaitAtTheEdgeAndPointOut(float px, float py, bool inFront, float ex, float ey, bool onScreen, float angle)
     {
         var (at, shown, turn) = EdgePlacement.Place(new Vector2(px, py), inFront, screen, margin, margin);

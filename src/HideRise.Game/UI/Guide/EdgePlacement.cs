@@ -3,11 +3,14 @@ using System.Numerics;
 namespace HideRise.Game.UI.Guide;
 
 /// <summary>
-/// Where a marker for a projected point goes: on it when it is on screen inside the margin, else on the
-/// margin's edge along the line from the screen centre, with an arrow angle pointing out towards it.
+/// Where a marker for a projected point goes: on it when it is on screen (clear of the very edge), else
+/// on the inset edge along the line from the inset's centre, with an arrow angle pointing out towards it.
 /// </summary>
 public static class EdgePlacement
 {
+    /// <summary>A point this close to the screen's edge counts as off it: half its badge would be cut.</summary>
+    public const float VisibleInset = 32f;
+
     /// <param name="point">Projected point, pixels from the bottom-left (y up).</param>
     /// <param name="inFront">Whether the point is in front of the camera.</param>
     /// <param name="screen">Screen size in pixels.</param>
@@ -17,12 +20,13 @@ public static class EdgePlacement
     /// (0 = pointing up, growing anticlockwise, as a UI rotation turns).</returns>
     public static (Vector2 Position, bool OnScreen, float Angle) Place(Vector2 point, bool inFront, Vector2 screen, Vector2 marginLow, Vector2 marginHigh)
     {
-        var min = marginLow;
-        var max = screen - marginHigh;
-        if (inFront && point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y)
+        if (inFront && point.X >= VisibleInset && point.X <= screen.X - VisibleInset && point.Y >= VisibleInset && point.Y <= screen.Y - VisibleInset)
         {
             return (point, true, 0f);
         }
+
+        var min = marginLow;
+        var max = screen - marginHigh;
 
         var centre = (min + max) * 0.5f;
         var d = point - centre;
