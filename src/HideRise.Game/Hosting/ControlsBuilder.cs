@@ -45,6 +45,7 @@ public static class ControlsBuilder
             follow.Distance = DesignerValues.CameraDistance;
             follow.Offset = DesignerValues.CameraOffset;
             follow.Damping = DesignerValues.CameraDamping;
+            desktop.FollowCamera = follow;
         }
 
         lens.FieldOfView = DesignerValues.CameraFieldsOfView[0];
