@@ -21,7 +21,7 @@ public class ControlActions
         CanPlay && CanvasManager.Ins is { } canvas && !HasOpenScreen(canvas, UILayer.Popup) && !HasOpenScreen(canvas, UILayer.Top);
 
     /// <summary>The toon stands at a machine it can still work.</summary>
-    public virtual bool IsAtWorkableMachine => PlayerController.Ins?.curMachine is { CanUse: true, IsDone: false };
+    public virtual bool IsAtWorkableMachine => PlayerController.Ins?.CurMachine is { CanUse: true, IsDone: false };
 
     public virtual void Jump() => PlayerController.Ins?.Jump();
 
