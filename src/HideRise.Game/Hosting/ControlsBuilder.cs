@@ -45,10 +45,10 @@ public static class ControlsBuilder
             follow.Distance = DesignerValues.CameraDistance;
             follow.Offset = DesignerValues.CameraOffset;
             follow.Damping = DesignerValues.CameraDamping;
-            desktop.FollowCamera = follow;
         }
 
         lens.FieldOfView = DesignerValues.CameraFieldsOfView[0];
+        desktop.Lens = lens;
         return new ControlsRig
         {
             Input = input,

@@ -1,3 +1,5 @@
+using HideRise.Game.Gameplay.Manager;
+
 namespace HideRise.Game.Settings;
 
 /// <summary>
@@ -6,8 +8,8 @@ namespace HideRise.Game.Settings;
 /// </summary>
 public sealed class GameSettings
 {
-    public const float MinCameraDistance = 3.5f;
-    public const float MaxCameraDistance = 12f;
+    public const float MinCameraDistance = DesignerValues.CameraMinFollowDistance;
+    public const float MaxCameraDistance = DesignerValues.CameraMaxFollowDistance;
     public const float MinSensitivity = 0.2f;
     public const float MaxSensitivity = 3f;
     public const int MinUiScale = 75;
@@ -39,7 +41,7 @@ public sealed class GameSettings
     public bool GamepadInvertY { get; set; }
 
     /// <summary>Metres from the follow camera to the toon's pivot; the mouse wheel changes it too.</summary>
-    public float CameraDistance { get; set; } = 7f;
+    public float CameraDistance { get; set; } = DesignerValues.CameraDistance;
 
     /// <summary>A captured mouse turns the camera (on) or the cursor stays free and a right-drag turns it (off).</summary>
     public bool MouseLook { get; set; } = true;
@@ -86,7 +88,7 @@ public sealed class GameSettings
         EffectsVolume = Unit(EffectsVolume);
         MouseSensitivity = Range(MouseSensitivity, MinSensitivity, MaxSensitivity, 1f);
         GamepadSensitivity = Range(GamepadSensitivity, MinSensitivity, MaxSensitivity, 1f);
-        CameraDistance = Range(CameraDistance, MinCameraDistance, MaxCameraDistance, 7f);
+        CameraDistance = Range(CameraDistance, MinCameraDistance, MaxCameraDistance, DesignerValues.CameraDistance);
         UiScale = Math.Clamp(UiScale, MinUiScale, MaxUiScale);
         ResolutionWidth = Math.Clamp(ResolutionWidth, 320, 7680);
         ResolutionHeight = Math.Clamp(ResolutionHeight, 320, 4320);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Input;
-using HideRise.Engine.Rendering;
 using HideRise.Engine.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Settings;
@@ -32,8 +31,8 @@ public sealed class DesktopControls : Behaviour
 
     public ControlActions Actions { get; set; } = new();
 
-    /// <summary>The follow camera whose distance the wheel and the camera-distance option set.</summary>
-    public VirtualCamera? FollowCamera { get; set; }
+    /// <summary>The follow camera's lens, whose distance the wheel and the camera-distance option set.</summary>
+    public VirtualCameraLens? Lens { get; set; }
 
     /// <summary>Whether the controls asked for the cursor to be captured this frame.</summary>
     public bool WantsCapturedCursor => World.Input.CaptureCursor;
@@ -256,9 +255,9 @@ public sealed class DesktopControls : Behaviour
 
     private void ApplyCameraDistance(GameSettings settings)
     {
-        if (FollowCamera != null && FollowCamera.Distance != settings.CameraDistance)
+        if (Lens != null && Lens.FollowDistance != settings.CameraDistance)
         {
-            FollowCamera.Distance = settings.CameraDistance;
+            Lens.FollowDistance = settings.CameraDistance;
         }
     }
 
