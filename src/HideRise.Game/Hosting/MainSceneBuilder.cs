@@ -136,7 +136,7 @@ public static class MainSceneBuilder
         volume.Center = (volumeMin + volumeMax) * 0.5f;
         volume.Size = volumeMax - volumeMin;
 
-        var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider };
+        var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider(world) };
         panel.Transform.LocalScale = ElevatorLayout.DoorPanelSize;
         panel.AddComponent<BoxCollider>();
         MapGeometryBuilder.Paint(panel, ElevatorDoorColor);
@@ -162,7 +162,7 @@ public static class MainSceneBuilder
         virtualCamera.Follow = pivot;
         virtualCamera.Distance = CameraDistance;
         virtualCamera.Damping = 0.08f;
-        virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider;
+        virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider(world);
         // Keep the toon's body in view, not just the pivot over its head.
         virtualCamera.ObstacleProbeOffset = new Vector3(0f, DesignerValues.CameraProbeHeight - pivot.LocalPosition.Y, 0f);
         var lens = rig.AddComponent<VirtualCameraLens>();

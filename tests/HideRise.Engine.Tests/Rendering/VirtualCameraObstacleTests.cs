@@ -13,7 +13,7 @@ public sealed class VirtualCameraObstacleTests
     public void AWallBehindThePivotPullsTheCameraInFrontOfIt(bool wallOnMask, float expectedDistance)
     {
         var world = new World();
-        var wallLayer = Layers.NameToLayer("MapCollider");
+        var wallLayer = world.Layers.NameToLayer("MapCollider");
         var wall = new GameObject(world, "Wall") { Layer = wallLayer };
         wall.Transform.Position = new Vector3(0, 0, -3.05f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10, 10, 0.1f);
@@ -23,7 +23,7 @@ public sealed class VirtualCameraObstacleTests
         rig.Follow = pivot.Transform;
         rig.Target = camera;
         rig.Distance = 8f;
-        rig.ObstacleMask = wallOnMask ? 1 << wallLayer : 1 << Layers.NameToLayer("Toon");
+        rig.ObstacleMask = wallOnMask ? 1 << wallLayer : 1 << world.Layers.NameToLayer("Toon");
 
         world.Step(0.02f);
 

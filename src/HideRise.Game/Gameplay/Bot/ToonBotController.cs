@@ -170,7 +170,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
         base.OnDie();
         animModelController?.ExtraSetting([0, (Action)TurnOffObject]);
-        CharacterManager.Ins?.ToonDie(false, botId);
+        CharacterManager.Ins.ToonDie(false, botId);
     }
 
     public override void EndGame(bool isWin)
@@ -492,7 +492,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         }
 
         if (!haveItem && other.GetComponent<CollectItemController>() is { } item
-            && DynamicDataManager.Ins is { TutorialStep: >= CollectTutorialStep })
+            && DynamicDataManager.Ins.TutorialStep >= CollectTutorialStep)
         {
             haveItem = true;
             item.OnCollect();
@@ -558,7 +558,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     {
         if (!isInElevator)
         {
-            if (GameManager.Ins?.elevatorPos is { } elevatorPos)
+            if (GameManager.Ins.elevatorPos is { } elevatorPos)
             {
                 moveController?.Move(elevatorPos.Position);
             }
@@ -572,7 +572,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     private void EnterElevator()
     {
         SwitchAgentType(GameplayConstant.InElevatorAgentId);
-        GameManager.Ins?.OnToonEnterElevator(false);
+        GameManager.Ins.OnToonEnterElevator(false);
         curGameplayState = GameState.Elevator;
     }
 

@@ -202,7 +202,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
         return attackObject.Count;
     }
 
-    protected override void Awake() => objectMask = Layers.GetMask(ToonLayer);
+    protected override void Awake() => objectMask = World.Layers.GetMask(ToonLayer);
 
     protected override void Update()
     {
@@ -230,7 +230,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
 
     private void CheckTargetMove()
     {
-        var seen = CharacterManager.Ins?.GetCanSeeHider(Transform.Position, seeRange);
+        var seen = CharacterManager.Ins.GetCanSeeHider(Transform.Position, seeRange);
         if (seen == null)
         {
             RandomMove();

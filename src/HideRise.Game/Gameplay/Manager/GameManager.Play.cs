@@ -135,7 +135,7 @@ public sealed partial class GameManager
 
         SendLevelEvent("win");
         SoundManager.Ins?.PlaySFX(WinSoundId, false, null, false);
-        CanvasManager.Ins!.OpenUI(UIConfig.Results, [1], 99);
+        CanvasManager.Ins.OpenUI(UIConfig.Results, [1], 99);
     }
 
     public void OnLose()
@@ -151,7 +151,7 @@ public sealed partial class GameManager
         SendLevelEvent("lose");
         CharacterManager.Ins.OnLose();
         SoundManager.Ins?.PlaySFX(LoseSoundId, false, null, false);
-        CanvasManager.Ins!.OpenUI(UIConfig.Revival, null, 99);
+        CanvasManager.Ins.OpenUI(UIConfig.Revival, null, 99);
     }
 
     public void Revival()
@@ -184,8 +184,7 @@ public sealed partial class GameManager
     /// <summary>Points the hint line at the next thing the player needs: a machine with a valve in hand, else a valve.</summary>
     private void ReaimHintLine()
     {
-        var player = PlayerController.Ins;
-        if (player != null && player.haveItem)
+        if (PlayerController.Ins.haveItem)
         {
             PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
             curBoosterState = BoosterState.Machine;
@@ -214,8 +213,7 @@ public sealed partial class GameManager
         boosterLine.UpdateTarget(target);
     }
 
-    private System.Numerics.Vector3 PlayerPosition() =>
-        PlayerController.Ins is { IsAttached: true } p ? p.Transform.Position : System.Numerics.Vector3.Zero;
+    private static System.Numerics.Vector3 PlayerPosition() => PlayerController.Ins.Transform.Position;
 
     private void SendLevelEvent(string state) =>
         Raise(AnalyticsEvent, "Level", [("state", state), ("floor", DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture))]);

@@ -62,7 +62,7 @@ public sealed class HidePlaceController : Behaviour
         updateHideTime = null;
         Snap(open: false);
         IsOpen = false;
-        if (arrowParent != null && DynamicDataManager.Ins != null && DynamicDataManager.Ins.TutorialStep <= LastArrowTutorialStep)
+        if (arrowParent != null && DynamicDataManager.Ins.TutorialStep <= LastArrowTutorialStep)
         {
             arrowParent.SetActive(true);
             SetArrow(0, true);

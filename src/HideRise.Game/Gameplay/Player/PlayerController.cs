@@ -54,7 +54,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     private readonly List<BaseCharacterController> seekers = new();
 
-    public static PlayerController? Ins { get; internal set; }
+    public static PlayerController Ins => World.Service<PlayerController>();
 
     public bool IsTargeted => isTargeted;
 
@@ -178,7 +178,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         StopFootsteps();
 
         // Starts the loss, which ends the game for every character, this one included.
-        CharacterManager.Ins?.ToonDie(true, 0);
+        CharacterManager.Ins.ToonDie(true, 0);
         base.OnDie();
         isJumping = false;
     }
@@ -241,7 +241,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     }
 
     /// <summary>No seeker may target the player during the first tutorial steps.</summary>
-    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins is { tutorialStep: > 2 };
+    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins.tutorialStep > 2;
 
     public override Team GetTeam() => Team.Toon;
 
@@ -273,7 +273,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
     }
 
-    public override void CantOpenDoor() => Raise(GameManager.Ins?.OnDoorCantOpen);
+    public override void CantOpenDoor() => Raise(GameManager.Ins.OnDoorCantOpen);
 
     public override void BoosterSeeThroughWall(bool isOn)
     {
@@ -283,7 +283,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
         isTargeted = true;
         seekers.Add(seeker);
-        Raise(GameManager.Ins?.PlayerTargetUpdate, true);
+        Raise(GameManager.Ins.PlayerTargetUpdate, true);
     }
 
     public void OnStopTarget(BaseCharacterController seeker)
@@ -295,7 +295,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         }
 
         isTargeted = false;
-        Raise(GameManager.Ins?.PlayerTargetUpdate, false);
+        Raise(GameManager.Ins.PlayerTargetUpdate, false);
     }
 
     public void OnEnterSafeZone()
@@ -332,17 +332,17 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (machine.CanUse)
         {
-            Raise(GameManager.Ins?.UIMachineInteract, true);
+            Raise(GameManager.Ins.UIMachineInteract, true);
             curMachine = machine;
         }
         else if (!haveItem)
         {
-            Raise(GameManager.Ins?.FindValve);
+            Raise(GameManager.Ins.FindValve);
             return;
         }
         else
         {
-            Raise(GameManager.Ins?.UIMachineInteract, true);
+            Raise(GameManager.Ins.UIMachineInteract, true);
             haveItem = false;
             animModelController?.ExtraSetting([2, false]);
             curMachine = machine;
@@ -364,7 +364,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         canBeAttack = true;
         curMachine.OnToonLeaveRange(this);
         curMachine = null;
-        Raise(GameManager.Ins?.UIMachineInteract, false);
+        Raise(GameManager.Ins.UIMachineInteract, false);
         animModelController?.ExtraSetting([3, false]);
     }
 
@@ -383,12 +383,9 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     /// <summary>The machine the toon stands at is complete (counted for the player whoever worked it).</summary>
     public void OnMachineComplete()
     {
-        if (DynamicDataManager.Ins != null)
-        {
-            DynamicDataManager.Ins.CurFloorPlayerMachine++;
-        }
+        DynamicDataManager.Ins.CurFloorPlayerMachine++;
 
-        Raise(GameManager.Ins?.UIMachineInteract, false);
+        Raise(GameManager.Ins.UIMachineInteract, false);
         curMachine?.EndUse(this);
         curMachine = null;
         canBeAttack = true;
@@ -397,7 +394,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     public override void OnEnterHidePlace(HidePlaceController hidePlace)
     {
-        GameManager.Ins?.OnPlayerEnterHidePlace(hidePlace.IsOpen);
+        GameManager.Ins.OnPlayerEnterHidePlace(hidePlace.IsOpen);
         this.hidePlace = hidePlace;
     }
 
@@ -406,14 +403,14 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
         if (hidePlace != null)
         {
-            GameManager.Ins?.OnPlayerEnterHidePlace(hidePlace.IsOpen);
+            GameManager.Ins.OnPlayerEnterHidePlace(hidePlace.IsOpen);
         }
     }
 
     public override void OnExitHidePlace()
     {
         hidePlace = null;
-        Raise(GameManager.Ins?.UIHidePlaceInteract, HidePlaceUIState.Off);
+        Raise(GameManager.Ins.UIHidePlaceInteract, HidePlaceUIState.Off);
         canBeAttack = true;
     }
 
@@ -504,11 +501,11 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             isOn = true;
         }
 
-        GameManager.Ins?.curMap?.OnPlayerTransform(isOn);
+        GameManager.Ins.curMap?.OnPlayerTransform(isOn);
         countDownText?.GameObject.SetActive(isOn);
     }
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<PlayerController>(this);
 
     protected override void Update()
     {
@@ -547,7 +544,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
                 animModelController?.ExtraSetting([2, false]);
             }
 
-            GameManager.Ins?.OnToonEnterElevator(true);
+            GameManager.Ins.OnToonEnterElevator(true);
             return;
         }
 
@@ -566,7 +563,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (other.GetComponent<MapBoosterController>() is { } booster)
         {
-            GameManager.Ins?.OnPlayerEnterMapBooster(booster.CurBoosterType, () =>
+            GameManager.Ins.OnPlayerEnterMapBooster(booster.CurBoosterType, () =>
             {
                 SoundManager.Ins?.PlaySFX(PickupSoundId, false, null, false);
                 booster.TurnOffObject();
@@ -589,7 +586,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (other.GetComponent<MapBoosterController>() != null)
         {
-            GameManager.Ins?.OnPlayerExitMapBooster();
+            GameManager.Ins.OnPlayerExitMapBooster();
         }
     }
 
@@ -611,10 +608,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     private static void RaiseHealth(int health, bool isHit)
     {
-        if (GameManager.Ins is { } game)
-        {
-            GameManager.Raise(game.UpdatePlayerHealth, health, isHit);
-        }
+        GameManager.Raise(GameManager.Ins.UpdatePlayerHealth, health, isHit);
     }
 
     private IEnumerator TransformCountdown()

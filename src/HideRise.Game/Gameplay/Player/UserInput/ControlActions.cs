@@ -11,13 +11,13 @@ public class ControlActions
 {
     /// <summary>A floor is under way (in the elevator, playing or heading back) and the HUD is up.</summary>
     public virtual bool CanPlay =>
-        GameManager.Ins is { CurState: not GameState.End } && CanvasManager.Ins is { } canvas && canvas.IsShowing(UIConfig.Gameplay);
+        GameManager.Ins.CurState != GameState.End && CanvasManager.Ins.IsShowing(UIConfig.Gameplay);
 
-    public virtual void Jump() => PlayerController.Ins?.Jump();
+    public virtual void Jump() => PlayerController.Ins.Jump();
 
-    public virtual void StartUse() => GameManager.Ins?.OnPlayerHoldUseMachine();
+    public virtual void StartUse() => GameManager.Ins.OnPlayerHoldUseMachine();
 
-    public virtual void StopUse() => GameManager.Ins?.OnPlayerStopHoldUseMachine();
+    public virtual void StopUse() => GameManager.Ins.OnPlayerStopHoldUseMachine();
 
     /// <summary>
     /// The one hide-place key: hidden inside, open the door and step out; at a closed locker, open it;
@@ -27,11 +27,6 @@ public class ControlActions
     {
         var player = PlayerController.Ins;
         var game = GameManager.Ins;
-        if (player == null || game == null)
-        {
-            return;
-        }
-
         if (player.isInHidePlace)
         {
             game.OnPlayerOpenDoor();
@@ -52,19 +47,19 @@ public class ControlActions
     /// <summary>Disguise on the floor only, not in the elevator.</summary>
     public virtual void Disguise()
     {
-        if (GameManager.Ins is { CurState: GameState.Playing or GameState.ElevatorWaiting })
+        if (GameManager.Ins.CurState is GameState.Playing or GameState.ElevatorWaiting)
         {
-            PlayerController.Ins?.TransformForm();
+            PlayerController.Ins.TransformForm();
         }
     }
 
-    public virtual void ChangeView() => GameManager.Ins?.ChangeCamView();
+    public virtual void ChangeView() => GameManager.Ins.ChangeCamView();
 
     /// <summary>Opens the settings over the HUD or the home screen, unless they are already open.</summary>
     public virtual void OpenSettings()
     {
         var canvas = CanvasManager.Ins;
-        if (canvas == null || canvas.IsShowing(UIConfig.Setting) || canvas.IsShowing(UIConfig.LoadingFloor) || canvas.IsShowing(UIConfig.Loading))
+        if (canvas.IsShowing(UIConfig.Setting) || canvas.IsShowing(UIConfig.LoadingFloor) || canvas.IsShowing(UIConfig.Loading))
         {
             return;
         }
