@@ -63,6 +63,16 @@ public sealed class World
         Audio = new AudioSystem();
         Render = new RenderSettings();
         UI = new UISystem();
+        Application = new ApplicationState();
+
+        // Keys let go while another window had the focus would otherwise stay held.
+        Application.PauseChanged.Add(paused =>
+        {
+            if (paused)
+            {
+                Input.ReleaseAll();
+            }
+        });
         MakeCurrent();
     }
 
@@ -100,6 +110,9 @@ public sealed class World
     public WorldServices Services { get; } = new();
 
     public Layers Layers { get; } = new();
+
+    /// <summary>The application's pause state, reported by the host (focus loss, minimising).</summary>
+    public ApplicationState Application { get; }
 
     /// <summary>Behaviours currently receiving per-frame hooks (for diagnostics and tests).</summary>
     public int RunningBehaviourCount => updates.Count + fixedUpdates.Count + lateUpdates.Count;

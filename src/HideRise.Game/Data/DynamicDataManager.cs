@@ -126,10 +126,10 @@ public sealed class DynamicDataManager : Behaviour
     protected override void Awake()
     {
         World.Services.Set<DynamicDataManager>(this);
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 
-    protected override void Start() => StartCoroutine(Load());
+    protected override void Start() => StartRoutine(Load());
 
     private IEnumerator Load()
     {

@@ -168,9 +168,9 @@ public sealed class RemoteConfigManager : Behaviour
         }
 
         World.Services.Set<RemoteConfigManager>(this);
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.Scenes.KeepAcrossSceneLoads(GameObject);
         InitData();
-        StartCoroutine(WaitInitServices());
+        StartRoutine(WaitInitServices());
     }
 
     private static string StripReturns(string? s) => (s ?? string.Empty).Replace("\r", string.Empty, StringComparison.Ordinal);
@@ -201,7 +201,7 @@ public sealed class RemoteConfigManager : Behaviour
         Analytics?.SetAnalyticsCollectionEnabled(true);
         Analytics?.SetUserProperty("sign_up_method", "desktop");
         Analytics?.SetSessionTimeout(TimeSpan.FromMinutes(30));
-        StartCoroutine(IEWaitSetDefaultData());
+        StartRoutine(IEWaitSetDefaultData());
     }
 
     private IEnumerator IEWaitSetDefaultData()

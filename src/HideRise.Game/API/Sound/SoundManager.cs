@@ -115,7 +115,7 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>Plays an effect after <paramref name="delayTime"/> seconds of game time.</summary>
     public void DelayPlaySFX(int sfxId, bool is3DSFX, float delayTime, Transform? parent = null, bool isLoop = false) =>
-        StartCoroutine(WaitPlayAudio(sfxId, is3DSFX, delayTime, parent, isLoop));
+        StartRoutine(WaitPlayAudio(sfxId, is3DSFX, delayTime, parent, isLoop));
 
     public void ChangeBGM(int musicId)
     {
@@ -219,7 +219,7 @@ public sealed class SoundManager : Behaviour
         }
 
         World.Services.Set<SoundManager>(this);
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 
     protected override void Start()

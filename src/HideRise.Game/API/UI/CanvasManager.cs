@@ -171,7 +171,7 @@ public sealed class CanvasManager : Behaviour
         else if (!registered)
         {
             World.Services.Set<CanvasManager>(this);
-            World.Scenes.DontDestroyOnLoad(GameObject);
+            World.Scenes.KeepAcrossSceneLoads(GameObject);
         }
         else
         {

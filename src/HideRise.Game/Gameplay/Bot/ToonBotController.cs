@@ -175,7 +175,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
     public override void EndGame(bool isWin)
     {
-        CancelInvoke();
+        CancelDelayedCalls();
         if (isDead)
         {
             return;
@@ -222,7 +222,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         hidePlace.OpenDoor();
         moveController?.TurnOnOffMover(false);
         waitingHidePlace = hidePlace;
-        Invoke(WaitToHide, HideWaitTime);
+        CallAfterDelay(WaitToHide, HideWaitTime);
     }
 
     public override void OnExitHidePlace() => hidePlace = null;
@@ -247,7 +247,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             animModelController?.TurnOnOff(true);
             form = ToonForm.Toon;
             canBeAttack = true;
-            CancelInvoke();
+            CancelDelayedCalls();
             return;
         }
 
@@ -283,7 +283,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             canBeAttack = false;
         }
 
-        Invoke(TransformForm, GameplayConstant.TransformTime);
+        CallAfterDelay(TransformForm, GameplayConstant.TransformTime);
     }
 
     public void OnTargeted(BaseCharacterController seeker)
@@ -484,7 +484,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             return;
         }
 
-        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        if (other.GetComponent<ElevatorMarker>() != null)
         {
             EnterElevator();
             isInElevator = true;
@@ -513,7 +513,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             OnExitMachineZone(machine);
         }
 
-        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        if (other.GetComponent<ElevatorMarker>() != null)
         {
             isInElevator = false;
         }

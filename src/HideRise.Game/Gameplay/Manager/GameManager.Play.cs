@@ -147,7 +147,7 @@ public sealed partial class GameManager
 
         CurState = GameState.End;
         Raise(EndGame);
-        CancelInvoke();
+        CancelDelayedCalls();
         SendLevelEvent("lose");
         CharacterManager.Ins.OnLose();
         SoundManager.Ins?.PlaySFX(LoseSoundId, false, null, false);
@@ -178,7 +178,7 @@ public sealed partial class GameManager
         elevatorDoor?.CloseDoor(null);
         CharacterManager.Ins.EndFloor();
         curMap?.OnEndFloor();
-        StartCoroutine(WaitClose());
+        StartRoutine(WaitClose());
     }
 
     /// <summary>Points the hint line at the next thing the player needs: a machine with a valve in hand, else a valve.</summary>

@@ -99,7 +99,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         // The pool was recycled just before, so any earlier models are already back there; a disguise
         // or revival still pending from the last game must not reach into this one.
-        CancelInvoke();
+        CancelDelayedCalls();
         StopTransformCountdown();
         animModelController = null;
         objectModelController = null;
@@ -229,8 +229,8 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             animModelController?.SetInvisible(true);
         }
 
-        CancelInvoke(WaitCanBeAttack);
-        Invoke(WaitCanBeAttack, RevivalProtectionTime);
+        CancelDelayedCall(WaitCanBeAttack);
+        CallAfterDelay(WaitCanBeAttack, RevivalProtectionTime);
         isDead = false;
     }
 
@@ -497,7 +497,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
                 canBeAttack = false;
             }
 
-            transformRoutine = StartCoroutine(TransformCountdown());
+            transformRoutine = StartRoutine(TransformCountdown());
             isOn = true;
         }
 
@@ -535,7 +535,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             return;
         }
 
-        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        if (other.GetComponent<ElevatorMarker>() != null)
         {
             // A valve carried into the elevator is lost.
             if (haveItem)
@@ -630,7 +630,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
         if (transformRoutine != null)
         {
-            StopCoroutine(transformRoutine);
+            StopRoutine(transformRoutine);
             transformRoutine = null;
         }
     }

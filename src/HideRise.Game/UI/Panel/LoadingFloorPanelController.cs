@@ -45,7 +45,7 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
                 effect.OpenUI(() =>
                 {
                     callback?.Invoke();
-                    StartCoroutine(WaitLoadComplete());
+                    StartRoutine(WaitLoadComplete());
                 });
                 goingDownGroup.SetActive(mode == 0);
                 goingUpGroup.SetActive(mode == 2);
@@ -54,7 +54,7 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
                 effect.OpenUI(() =>
                 {
                     GameManager.Ins.NewMap();
-                    StartCoroutine(WaitLoadComplete());
+                    StartRoutine(WaitLoadComplete());
                 });
                 goingDownGroup.SetActive(true);
                 goingUpGroup.SetActive(false);
