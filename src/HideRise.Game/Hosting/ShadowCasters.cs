@@ -12,7 +12,7 @@ public static class ShadowCasters
         var shadow = go.AddComponent<BlobShadow>();
         shadow.Radius = radius;
         shadow.Opacity = opacity;
-        shadow.GroundMask = 1 << MapLayers.MapCollider;
+        shadow.GroundMask = 1 << MapLayers.MapCollider(go.World);
         return shadow;
     }
 }

@@ -14,7 +14,7 @@ public sealed class BlobShadowTests
     public void The_shadow_lies_on_the_ground_below_and_fades_with_height(float height, float strength)
     {
         var world = new World();
-        var layer = Layers.NameToLayer("MapCollider");
+        var layer = world.Layers.NameToLayer("MapCollider");
         var ground = new GameObject(world, "Ground") { Layer = layer };
         ground.Transform.Position = new Vector3(0f, -0.25f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(10f, 0.5f, 10f);
@@ -38,7 +38,7 @@ public sealed class BlobShadowTests
         var world = new World();
         var body = new GameObject(world, "Body");
         var shadow = body.AddComponent<BlobShadow>();
-        shadow.GroundMask = 1 << Layers.NameToLayer("MapCollider");
+        shadow.GroundMask = 1 << world.Layers.NameToLayer("MapCollider");
 
         world.Step(0.02f);
         Assert.False(shadow.HasGround);
