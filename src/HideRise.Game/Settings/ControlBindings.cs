@@ -25,6 +25,7 @@ public sealed class ControlBindings
         new(GameAction.HidePlace, "Hide / open locker", new(Key.F, Pad: GamepadButton.East)),
         new(GameAction.Disguise, "Disguise", new(Key.Q, Pad: GamepadButton.North)),
         new(GameAction.CameraView, "Camera view", new(Key.V, Pad: GamepadButton.Select)),
+        new(GameAction.MiniMap, "Minimap on/off", new(Key.M)),
         new(GameAction.HintBooster, "Hint booster", new(Key.Digit1, Pad: GamepadButton.LeftShoulder)),
         new(GameAction.SpeedBooster, "Speed booster", new(Key.Digit2, Pad: GamepadButton.RightShoulder)),
         new(GameAction.MouseLook, "Mouse look on/off", new(Key.Tab)),

@@ -19,4 +19,5 @@ public enum GameAction
     SpeedBooster,
     MouseLook,
     Settings,
+    MiniMap,
 }

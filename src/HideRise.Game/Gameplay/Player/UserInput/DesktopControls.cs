@@ -104,6 +104,11 @@ public sealed class DesktopControls : Behaviour
         {
             Actions.ChangeView();
         }
+
+        if (Pressed(input, bindings, GameAction.MiniMap))
+        {
+            Actions.ToggleMiniMap();
+        }
     }
 
     protected override void OnDisable()
