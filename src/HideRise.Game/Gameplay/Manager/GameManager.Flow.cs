@@ -129,8 +129,9 @@ public sealed partial class GameManager
     private void LoadMap()
     {
         IsLoadDone = false;
-        var index = World.Random.Range(0, useableNextMap.Count);
-        if (DynamicDataManager.Ins.TutorialStep == 0)
+        var tutorial = DynamicDataManager.Ins.TutorialStep == 0;
+        var mapToLoad = new MapChoice(useableNextMap).Next(World.Random, tutorial, MapManager.Ins.CurMapId);
+        if (tutorial)
         {
             if (tutorialLine != null)
             {
@@ -141,22 +142,13 @@ public sealed partial class GameManager
                     tutorialLine.UpdateTarget(tutorialPos[1]);
                 }
             }
-
-            index = 0;
         }
         else
         {
             tutorialLine?.GameObject.SetActive(false);
         }
 
-        var mapToLoad = useableNextMap[index];
         curFloorData = StaticDataManager.Ins.GetRandomFloorData();
-        useableNextMap.RemoveAt(index);
-        if (MapManager.Ins.CurMapId >= 0)
-        {
-            useableNextMap.Add(MapManager.Ins.CurMapId);
-        }
-
         curMapData = StaticDataManager.Ins.MapData.Data[mapToLoad];
         curMap = null;
         MapManager.Ins.LoadMap(mapToLoad, () => StartRoutine(WaitInitMap()));
