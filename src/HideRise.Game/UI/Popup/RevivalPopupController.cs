@@ -36,8 +36,8 @@ public sealed class RevivalPopupController : BaseUIMenu
         effect.CloseUI(() =>
         {
             isAnimRuning = false;
-            CanvasManager.Ins!.CloseUI(this);
-            CanvasManager.Ins!.OpenUI(UIConfig.Results, [0], CanvasManager.TopIndex);
+            CanvasManager.Ins.CloseUI(this);
+            CanvasManager.Ins.OpenUI(UIConfig.Results, [0], CanvasManager.TopIndex);
         });
     }
 
@@ -55,7 +55,7 @@ public sealed class RevivalPopupController : BaseUIMenu
         {
             isAnimRuning = false;
             GameManager.Ins.Revival();
-            CanvasManager.Ins!.CloseUI(this);
+            CanvasManager.Ins.CloseUI(this);
         });
     }
 
