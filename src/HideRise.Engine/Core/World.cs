@@ -53,6 +53,15 @@ public sealed class World
         Render = new RenderSettings();
         UI = new UISystem();
         Application = new ApplicationState();
+
+        // Keys let go while another window had the focus would otherwise stay held.
+        Application.PauseChanged.Add(paused =>
+        {
+            if (paused)
+            {
+                Input.ReleaseAll();
+            }
+        });
     }
 
     public GameLog Log { get; }

@@ -43,6 +43,16 @@ public sealed class LineRenderer : Renderer
 
     public void SetPosition(int index, Vector3 position) => positions[index] = position;
 
+    /// <summary>
+    /// The texture's u at a distance along the line from its first point: the pattern repeats every
+    /// <see cref="TileLength"/> metres and is shifted by the material's "_MainTex" offset.
+    /// </summary>
+    public float TextureU(float along)
+    {
+        var tile = TileLength > 0f ? TileLength : 1f;
+        return ((along / tile) * Material.MainTextureScale.X) + Material.MainTextureOffset.X;
+    }
+
     /// <summary>Total length of the line, metres.</summary>
     public float Length
     {

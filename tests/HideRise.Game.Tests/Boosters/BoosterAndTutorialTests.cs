@@ -48,6 +48,9 @@ public sealed class BoosterAndTutorialTests
         game.Scene.Player.haveItem = false;
         game.Game.UseSeeThroughWallBooster(true);
         Assert.Equal(BoosterState.Valve, game.Game.curBoosterState);
+
+        // The player's own pick-up: the toon marks itself as carrying before the valve reports it.
+        game.Scene.Player.haveItem = true;
         game.Game.OnItemCollect();
         Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
     }

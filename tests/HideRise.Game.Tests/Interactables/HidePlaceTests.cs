@@ -113,15 +113,19 @@ public sealed class HidePlaceTests
         Assert.Same(player, locker.Toon);
     }
 
+    // The marker used to show on every floor (the step never passes 4) and never went off.
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    [InlineData(6, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(4, false)]
     public void SetupEmptiesAndClosesTheLockerSilentlyAndShowsItsMarkerOnlyDuringTheTutorial(int step, bool marker)
     {
         var f = new FurnitureFixture();
-        f.Game.Scene.Progress.tutorialStep = step;
+        f.Game.Scene.Progress.tutorialStep = 0;
         var locker = f.Locker();
+        Assert.True(locker.arrowParent!.ActiveSelf, "the tutorial floor shows it");
+        f.Game.Scene.Progress.tutorialStep = step;
         var player = f.Game.Scene.Player;
         locker.OnHiderHide(player, null);
         locker.OpenDoor();

@@ -84,6 +84,9 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
     public override void EndGame(bool isWin)
     {
         CancelDelayedCalls();
+
+        // The chase is over: the hunted toon (the player's warning eye too) is let go, and a revival starts afresh.
+        StopTarget();
         if (isDead)
         {
             return;

@@ -180,6 +180,9 @@ public sealed partial class GameManager
         numMachineComplete = 0;
         totalMachine = curFloorData!.NumMachine;
         var progress = DynamicDataManager.Ins;
+
+        // The results count this floor's machines, not the run's.
+        progress.CurFloorPlayerMachine = 0;
         var seekers = 0;
         if (progress.CurFloor < 3)
         {
@@ -209,6 +212,7 @@ public sealed partial class GameManager
     {
         yield return new WaitUntil(static () => !LoadingFloorPanelController.isOn);
         curMap?.SetupGame(totalMachine);
+        KeepFloorWinnable();
         yield return null;
         StartPlayGame();
     }

@@ -73,19 +73,27 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// A toon picked a valve up (the player marks itself as carrying first). The hint line follows the
+    /// player's need: a machine for the player's own pick-up, the next valve after a bot's.
+    /// </summary>
     public void OnItemCollect()
     {
-        if (numFloorUseHint <= 0 || curBoosterState != BoosterState.Valve)
+        KeepFloorWinnable();
+        if (numFloorUseHint > 0)
         {
-            return;
+            ReaimHintLine();
         }
-
-        PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
-        curBoosterState = BoosterState.Machine;
     }
 
     public void OnToonEnterElevator(bool isPlayer)
     {
+        if (isPlayer)
+        {
+            // A valve carried into the elevator is lost.
+            KeepFloorWinnable();
+        }
+
         if (CurState != GameState.ElevatorWaiting || !isPlayer)
         {
             return;
@@ -157,7 +165,9 @@ public sealed partial class GameManager
     public void Revival()
     {
         SendLevelEvent("revival");
-        CurState = GameState.Playing;
+
+        // Back to the floor as it was: with every machine done the elevator must still take the player.
+        CurState = numMachineComplete >= totalMachine && totalMachine > 0 ? GameState.ElevatorWaiting : GameState.Playing;
         if (warningSFX != null)
         {
             SoundManager.Ins?.UnPauseAudioSource(warningSFX);
