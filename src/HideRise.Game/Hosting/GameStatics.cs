@@ -23,6 +23,8 @@ internal static class GameStatics
         CanvasManager.ResetInstance();
         SoundManager.ResetInstance();
         RemoteConfigManager.ResetInstance();
+        API.Ads.AdManager.ResetInstance();
+        API.LogEvent.LogEventManager.ResetInstance();
         PlayerController.Ins = null;
         LoadingFloorPanelController.isOn = false;
         Gameplay.Player.UserInput.UserInput.ResetStatics();

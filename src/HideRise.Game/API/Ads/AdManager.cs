@@ -94,6 +94,53 @@ public sealed partial class AdManager : Behaviour
         return manager;
     }
 
+    /// <summary>
+    /// Runs <paramref name="reward"/> once a rewarded video for <paramref name="location"/> has been watched
+    /// (at once when there is no ad manager); nothing when it was skipped or none could show.
+    /// </summary>
+    public static void RewardThen(string location, Action reward)
+    {
+        if (Ins is not { } ads)
+        {
+            reward();
+            return;
+        }
+
+        ads.ShowRewardedVideo(location, rewarded =>
+        {
+            if (rewarded)
+            {
+                reward();
+            }
+        });
+    }
+
+    /// <summary>Goes on after an interstitial for <paramref name="location"/>, whatever it answers (at once without an ad manager).</summary>
+    public static void FullThen(string location, Action next)
+    {
+        if (Ins is not { } ads)
+        {
+            next();
+            return;
+        }
+
+        ads.ShowFull(location, _ => next());
+    }
+
+    /// <summary>Advertisement badges show while advertisements are on; without an ad manager they keep their look.</summary>
+    public static void ShowBadges(IReadOnlyList<GameObject> badges)
+    {
+        if (Ins is not { } ads)
+        {
+            return;
+        }
+
+        foreach (var badge in badges)
+        {
+            badge.SetActive(!ads.IsOffAds);
+        }
+    }
+
     public string GetKey() => RemoteSettingKey;
 
     public bool CanShowAds() => true;

@@ -227,6 +227,10 @@ public sealed partial class GameManager
     private System.Numerics.Vector3 PlayerPosition() =>
         PlayerController.Ins is { IsAttached: true } p ? p.Transform.Position : System.Numerics.Vector3.Zero;
 
-    private void SendLevelEvent(string state) =>
-        Raise(AnalyticsEvent, "Level", [("state", state), ("floor", DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+    private void SendLevelEvent(string state)
+    {
+        var floor = DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        API.LogEvent.LogEventManager.Ins?.LogAnalyticsEvent("Level", [API.LogEvent.AnalyticsParam.Of("state", state), API.LogEvent.AnalyticsParam.Of("floor", floor)]);
+        Raise(AnalyticsEvent, "Level", [("state", state), ("floor", floor)]);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
@@ -78,8 +79,11 @@ public sealed class SettingPopupController : BaseUIMenu
 
         SoundManager.Ins?.PlayButtonSFX();
         isAnimRuning = true;
-        GameManager.Ins.OnLeaveGame();
-        effect.CloseUI(CloseAfterSlide);
+        AdManager.FullThen("setting_back_menu", () =>
+        {
+            GameManager.Ins.OnLeaveGame();
+            effect.CloseUI(CloseAfterSlide);
+        });
     }
 
     /// <summary>Hides the popup and lets game time run again.</summary>
