@@ -14,8 +14,7 @@ public sealed class GameServices : IDisposable
     /// <summary>The remote value that holds the advertisement settings.</summary>
     public const string RemoteSettingKey = "ads_setting";
 
-    /// <summary>The key the counter events read the player's level from, and its default.</summary>
-    public const string LevelPrefString = "CurTopFloor";
+    /// <summary>The counter events' level before any floor is played.</summary>
     public const int DefaultLevel = 1;
 
     private readonly IDisposable? ownedSink;
@@ -57,8 +56,9 @@ public sealed class GameServices : IDisposable
         var ads = AdManager.Create(world, network, HouseAdNetwork.Units, a =>
         {
             a.RemoteSettingKey = RemoteSettingKey;
-            a.LevelPrefString = LevelPrefString;
+            // The floor being played lives only for the run, so it is read where it lives, not from the store.
             a.DefaultLevel = DefaultLevel;
+            a.CurrentLevel = static () => Data.DynamicDataManager.Ins is { CurFloor: > 0 } p ? p.CurFloor : DefaultLevel;
             a.IsAutoLoadFull = true;
             a.Time = time;
         });

@@ -59,6 +59,9 @@ public sealed partial class AdManager : Behaviour
 
     public int DefaultLevel { get; set; }
 
+    /// <summary>Where the level comes from when it is not a stored value (the floor being played); overrides <see cref="LevelPrefString"/>.</summary>
+    public Func<int>? CurrentLevel { get; set; }
+
     /// <summary>The remote value that holds the settings JSON.</summary>
     public string RemoteSettingKey { get; set; } = "test_android";
 
@@ -360,7 +363,8 @@ public sealed partial class AdManager : Behaviour
         answer();
     }
 
-    private int Level() => LevelPrefString.Length == 0 ? DefaultLevel : World.Store.GetInt(LevelPrefString, DefaultLevel);
+    private int Level() =>
+        CurrentLevel?.Invoke() ?? (LevelPrefString.Length == 0 ? DefaultLevel : World.Store.GetInt(LevelPrefString, DefaultLevel));
 
     private void ReportRevenue(AdInfo info)
     {

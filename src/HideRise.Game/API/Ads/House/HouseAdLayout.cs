@@ -63,7 +63,7 @@ public static class HouseAdLayout
         };
         ad.closeButton = ScreenKit.Button(t, "CloseButton", UIAnchor.Bottom, closePos, new Vector2(320f, 84f), P.Green, closeIcon, closeText, Key.Enter, "Enter");
         ad.closeButton.HotButton = GamepadButton.South;
-        ad.closeLabel = ad.closeButton.GameObject.GetComponentInChildren<Text>()!;
+        ad.closeLabel = ad.closeButton.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         if (kind == AdFormat.Rewarded)
         {
             ad.skipButton = ScreenKit.Button(t, "SkipButton", UIAnchor.Bottom, new Vector2(200f, 34f), new Vector2(320f, 84f), P.Grey, UIIcon.Next, "Skip", Key.Escape, "Esc");

@@ -175,7 +175,7 @@ public sealed class AutoplayPilot : Behaviour
     /// </summary>
     private bool PressOn(CanvasManager canvas)
     {
-        if (ads.HandleCards(canvas))
+        if (ads.HandleCards(canvas, World.Clock.UnscaledTime))
         {
             return true;
         }

@@ -30,7 +30,7 @@ public sealed class PilotAds
     public bool WillDecline => HasRevived || tries >= MaxTries;
 
     /// <summary>Closes a showing card once it lets itself be closed (a rewarded one only when earned); true while a card shows.</summary>
-    public bool HandleCards(CanvasManager canvas)
+    public bool HandleCards(CanvasManager canvas, float now)
     {
         foreach (var name in cards)
         {
@@ -39,6 +39,8 @@ public sealed class PilotAds
                 continue;
             }
 
+            // A retry counts from the moment the card has gone, not from the press that opened it.
+            lastTry = now;
             if (card.CanClose && (card.kind != API.Ads.AdFormat.Rewarded || card.IsRewardEarned))
             {
                 card.OnCloseButtonClick();
