@@ -60,7 +60,7 @@ public sealed class GameWindow
         });
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "HideRise");
         if (!Raylib.IsWindowReady())
         {
@@ -92,6 +92,7 @@ public sealed class GameWindow
 
             Action step = () => StepWorld(world);
             Action draw = () => DrawWorld(world, renderer);
+            var recorder = options.ScreenshotEvery is { } every ? new FrameRecorder(every, options.ScreenshotDir!) : null;
             var frame = 0;
             while (!Raylib.WindowShouldClose())
             {
@@ -105,6 +106,11 @@ public sealed class GameWindow
                 if (f12)
                 {
                     WriteScreenshot(ScreenshotFiles.NextFree(dataDir), world);
+                }
+
+                if (recorder?.Advance(Raylib.GetFrameTime()) is { } framePath)
+                {
+                    WriteScreenshot(framePath, world);
                 }
 
                 if (last && options.Screenshot != null)

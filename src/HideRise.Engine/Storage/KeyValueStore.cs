@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using HideRise.Engine.Diagnostics;
 
@@ -75,25 +74,13 @@ public sealed class KeyValueStore
             return true;
         }
 
-        var temp = FilePath + ".tmp";
-        try
+        if (!AtomicFile.Write(FilePath, WriteJson, log))
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                WriteJson(stream);
-                stream.Flush(true);
-            }
-
-            File.Move(temp, FilePath, true);
-            IsDirty = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not save '{FilePath}': {e.Message}");
             return false;
         }
+
+        IsDirty = false;
+        return true;
     }
 
     /// <summary>The document the file holds, for tests and tools.</summary>
@@ -152,20 +139,7 @@ public sealed class KeyValueStore
         }
     }
 
-    private void SetAside(string reason)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.damaged-{stamp}";
-        try
-        {
-            File.Move(FilePath!, aside, true);
-            log.Error($"Saved data '{FilePath}' was damaged ({reason}); moved it to '{aside}' and started fresh");
-        }
-        catch (IOException e)
-        {
-            log.Error($"Saved data '{FilePath}' was damaged ({reason}) and could not be moved aside: {e.Message}");
-        }
-    }
+    private void SetAside(string reason) => AtomicFile.SetAside(FilePath!, reason, log);
 
     private void WriteJson(Stream stream)
     {

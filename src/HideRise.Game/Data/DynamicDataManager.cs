@@ -10,28 +10,26 @@ namespace HideRise.Game.Data;
 /// </summary>
 public sealed class DynamicDataManager : Behaviour
 {
-    public readonly string CurSelectToonPrefString = "CurSelectToon";
-    public readonly string CurTopFloorPrefString = "CurTopFloor";
-    public readonly string CurNumCoinPrefString = "CurNumCoin";
-    public readonly string TutorialStepPrefString = "CurTutorialStep";
-    public readonly string CameraSizePrefString = "CurCameraSizeId";
-    public readonly string NamePrefString = "CurName";
+    public const string CurSelectToonPrefString = "CurSelectToon";
+    public const string CurTopFloorPrefString = "CurTopFloor";
+    public const string CurNumCoinPrefString = "CurNumCoin";
+    public const string TutorialStepPrefString = "CurTutorialStep";
+    public const string CameraSizePrefString = "CurCameraSizeId";
+    public const string NamePrefString = "CurName";
 
     /// <summary>One flag per hider look, in the toon database's order.</summary>
     public readonly List<bool> ToonUnlockData = new();
 
-    public int curNumCoin;
-    public int curSelectToon;
-    public int curFloor;
-    public int curFloorPlayerMachine;
-    public int curTopFloor;
-    public int tutorialStep;
-    public int curCameraSizeId;
-    public string userName = string.Empty;
+    private int curNumCoin;
+    private int curSelectToon;
+    private int curTopFloor;
+    private int tutorialStep;
+    private int curCameraSizeId;
+    private string userName = string.Empty;
 
     private bool isDataLoaded;
 
-    public static DynamicDataManager Ins { get; internal set; } = null!;
+    public static DynamicDataManager Ins => World.Service<DynamicDataManager>();
 
     public bool IsDataLoaded => isDataLoaded;
 
@@ -60,17 +58,11 @@ public sealed class DynamicDataManager : Behaviour
         }
     }
 
-    public int CurFloor
-    {
-        get => curFloor;
-        set => curFloor = value;
-    }
+    /// <summary>The floor being played; lives only for the run.</summary>
+    public int CurFloor { get; set; }
 
-    public int CurFloorPlayerMachine
-    {
-        get => curFloorPlayerMachine;
-        set => curFloorPlayerMachine = value;
-    }
+    /// <summary>Machines completed at the player's toon on this floor; lives only for the run.</summary>
+    public int CurFloorPlayerMachine { get; set; }
 
     public int CurTopFloor
     {
@@ -125,7 +117,7 @@ public sealed class DynamicDataManager : Behaviour
 
     protected override void Awake()
     {
-        Ins = this;
+        World.Services.Set<DynamicDataManager>(this);
         World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 

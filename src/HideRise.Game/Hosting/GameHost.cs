@@ -1,5 +1,6 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Data;
+using HideRise.Game.Settings;
 
 namespace HideRise.Game.Hosting;
 
@@ -14,19 +15,23 @@ public sealed class GameHost : IDisposable
     public GameHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
-        GameStatics.ResetAll();
         World = new World(new WorldOptions
         {
             Seed = options.Seed,
             ContentRoot = options.ContentRoot,
             StorePath = options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"),
         });
+        // Before the scene, so every part of it finds the player's options from its first frame.
+        Settings = SettingsManager.Create(World, options.DataDir);
         Maps = new MapScenes(World);
         var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
         Scene = MainSceneBuilder.Build(World, options.RemoteConfig);
         PlaceTutorialPoints(mapList);
         Services = GameServices.Build(World, Scene, options);
     }
+
+    /// <summary>The player's options (settings.json in the data folder).</summary>
+    public SettingsManager Settings { get; }
 
     /// <summary>The maps' layouts, read once.</summary>
     public MapScenes Maps { get; }

@@ -15,7 +15,7 @@ public sealed class BoosterAndTutorialTests
     {
         var game = TestGame.AtHome(tutorialStep: step);
         game.PlayFirstFloor();
-        game.Scene.Progress.tutorialStep = step;
+        game.Scene.Progress.TutorialStep = step;
         game.Game.IsOffAds = () => adsOff;
         var picked = 0;
 
@@ -39,18 +39,18 @@ public sealed class BoosterAndTutorialTests
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         game.PlayFirstFloor();
-        game.Scene.Player.haveItem = true;
+        game.Scene.Player.HaveItem = true;
 
         game.Game.UseSeeThroughWallBooster(true);
         Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
         Assert.Equal(game.Game.curMap!.GetNearMachine(game.Scene.Player.Transform.Position)!.Transform, game.Game.boosterLine!.target);
 
-        game.Scene.Player.haveItem = false;
+        game.Scene.Player.HaveItem = false;
         game.Game.UseSeeThroughWallBooster(true);
         Assert.Equal(BoosterState.Valve, game.Game.curBoosterState);
 
         // The player's own pick-up: the toon marks itself as carrying before the valve reports it.
-        game.Scene.Player.haveItem = true;
+        game.Scene.Player.HaveItem = true;
         game.Game.OnItemCollect();
         Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
     }
@@ -80,12 +80,12 @@ public sealed class BoosterAndTutorialTests
         Assert.Same(game.Game.tutorialPos[1], line.target);
 
         game.Game.UpdateTutorial();
-        Assert.Equal(1, game.TutorialStep);
+        Assert.Equal((1, 1), (game.TutorialStep, game.SavedTutorialStep));
         Assert.Same(game.Game.tutorialPos[2], line.target);
         Assert.Same(game.Game.tutorialPos[1], line.move);
 
         game.Game.UpdateTutorial();
-        Assert.Equal(2, game.TutorialStep);
+        Assert.Equal((2, 2), (game.TutorialStep, game.SavedTutorialStep));
         Assert.False(line.GameObject.ActiveSelf);
 
         game.Game.UpdateTutorial();

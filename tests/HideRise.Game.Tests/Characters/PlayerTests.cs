@@ -12,7 +12,7 @@ public sealed class PlayerTests
     {
         var game = TestGame.AtHome(tutorialStep: tutorialStep);
         game.PlayFirstFloor();
-        game.Scene.Progress.tutorialStep = tutorialStep;
+        game.Scene.Progress.TutorialStep = tutorialStep;
         return game;
     }
 
@@ -313,6 +313,6 @@ public sealed class PlayerTests
         player.OnExitHidePlace();
         game.Host.Step();
         Assert.Equal([HidePlaceUIState.Off], hud);
-        Assert.Null(player.hidePlace);
+        Assert.Null(player.HidePlace);
     }
 }

@@ -32,25 +32,25 @@ public sealed class ValveSupplyTests
                 first.OnCollect();
                 break;
             case "player takes one":
-                player.haveItem = true;
+                player.HaveItem = true;
                 first.OnCollect();
                 break;
             case "player carries one into the elevator":
-                player.haveItem = true;
+                player.HaveItem = true;
                 first.OnCollect();
-                player.haveItem = false;
+                player.HaveItem = false;
                 game.Game.OnToonEnterElevator(true);
                 break;
             case "player fits one to a machine":
-                player.haveItem = true;
+                player.HaveItem = true;
                 first.OnCollect();
                 map.machines[0].SetCanUse();
-                player.haveItem = false;
+                player.HaveItem = false;
                 break;
         }
 
         Assert.Equal(valvesAfter, map.Valves.ValvesOnFloor);
-        Assert.Equal(0, map.Valves.Shortfall(player.haveItem));
+        Assert.Equal(0, map.Valves.Shortfall(player.HaveItem));
         Assert.All(map.items.Where(i => i.IsOn), i => Assert.True(i.GameObject.ActiveSelf));
     }
 
@@ -71,7 +71,7 @@ public sealed class ValveSupplyTests
         Assert.Equal(2, onFloor.Count);
         Assert.Contains(behindWall, onFloor);
         Assert.DoesNotContain(inView, onFloor);
-        Assert.Equal(0, map.Valves.Shortfall(game.Scene.Player.haveItem));
+        Assert.Equal(0, map.Valves.Shortfall(game.Scene.Player.HaveItem));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class ValveSupplyTests
         Assert.Equal(Gameplay.Manager.BoosterState.Valve, game.Game.curBoosterState);
         Assert.Contains(map.items, i => i.IsOn && i.Transform == line.target);
 
-        player.haveItem = true;
+        player.HaveItem = true;
         map.items.First(i => i.IsOn).OnCollect();
         Assert.Equal(Gameplay.Manager.BoosterState.Machine, game.Game.curBoosterState);
         Assert.Contains(map.machines, m => m.Transform == line.target);

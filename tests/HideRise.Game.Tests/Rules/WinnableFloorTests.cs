@@ -27,14 +27,14 @@ public sealed class WinnableFloorTests
         game.PlayFirstFloor();
         for (var floor = 1; floor <= 3; floor++)
         {
-            game.Scene.Progress.tutorialStep = 2;
+            game.Scene.Progress.TutorialStep = 2;
             var worst = int.MaxValue;
             var frames = (int)(IdleSeconds / FrameTime);
             for (var i = 0; i < frames; i++)
             {
                 game.Host.Step(FrameTime);
                 var valves = gm.curMap!.Valves;
-                worst = Math.Min(worst, valves.ValvesOnFloor + (player.haveItem ? 1 : 0) - valves.LockedMachines);
+                worst = Math.Min(worst, valves.ValvesOnFloor + (player.HaveItem ? 1 : 0) - valves.LockedMachines);
             }
 
             Assert.True(worst >= 0, "floor " + game.Floor + " fell " + -worst + " valve(s) short");

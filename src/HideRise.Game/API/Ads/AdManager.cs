@@ -36,7 +36,8 @@ public sealed partial class AdManager : Behaviour
     private int numAOAShowed;
     private DateTimeOffset lastTimeRefocusShow;
 
-    public static AdManager? Ins { get; private set; }
+    /// <summary>The current world's manager; null when the world runs without one.</summary>
+    public static AdManager? Ins => World.FindService<AdManager>();
 
     /// <summary>The platform's default settings (designer value).</summary>
     public AdsRemoteSetting DefaultSetting { get; set; } = new();
@@ -81,9 +82,6 @@ public sealed partial class AdManager : Behaviour
     public AdsRemoteSetting CurSetting => curSetting;
 
     public string CountryCode => Network?.CountryCode ?? string.Empty;
-
-    /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
-    public static void ResetInstance() => Ins = null;
 
     /// <summary>Builds the manager on its own root object, which survives scene loads.</summary>
     public static AdManager Create(World world, IAdNetwork? network, AdsIdSetting ids, Action<AdManager>? configure = null)
@@ -218,14 +216,13 @@ public sealed partial class AdManager : Behaviour
 
     protected override void Awake()
     {
-        // The static outlives a world (tests, a restarted game): only a live instance of this world counts.
-        if (Ins is { IsAttached: true } other && !other.GameObject.IsDestroyed && other.World == World && other != this)
+        if (World.Services.Get<AdManager>() is { } other && other != this && !other.GameObject.IsDestroyed)
         {
             GameObject.Destroy();
             return;
         }
 
-        Ins = this;
+        World.Services.Set<AdManager>(this);
         World.Scenes.KeepAcrossSceneLoads(GameObject);
         var stored = World.Store.GetString(AdsSettingKey, NoValue);
         World.Log.Write("AdsSetting " + stored);

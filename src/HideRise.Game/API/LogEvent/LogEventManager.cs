@@ -28,7 +28,8 @@ public sealed partial class LogEventManager : Behaviour
     private readonly List<AnalyticsRecord> held = new();
     private int droppedWhileHeld;
 
-    public static LogEventManager? Ins { get; private set; }
+    /// <summary>The current world's manager; null when the world runs without one.</summary>
+    public static LogEventManager? Ins => World.FindService<LogEventManager>();
 
     /// <summary>Declared switch for event logging; events are sent whatever it says.</summary>
     public bool IsUseAnalyticsLogEvent { get; set; } = true;
@@ -47,9 +48,6 @@ public sealed partial class LogEventManager : Behaviour
 
     /// <summary>Events raised and not yet sent.</summary>
     public int HeldCount => held.Count;
-
-    /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
-    public static void ResetInstance() => Ins = null;
 
     /// <summary>Builds the manager on its own root object, which survives scene loads.</summary>
     public static LogEventManager Create(World world, IAnalyticsSink? sink = null, bool isUseDebug = true)
@@ -147,14 +145,13 @@ public sealed partial class LogEventManager : Behaviour
         // The switch holds for the run whichever instance is kept.
         World.Log.Enabled = IsUseDebug;
 
-        // The static outlives a world (tests, a restarted game): only a live instance of this world counts.
-        if (Ins is { IsAttached: true } other && !other.GameObject.IsDestroyed && other.World == World && other != this)
+        if (World.Services.Get<LogEventManager>() is { } other && other != this && !other.GameObject.IsDestroyed)
         {
             GameObject.Destroy();
             return;
         }
 
-        Ins = this;
+        World.Services.Set<LogEventManager>(this);
         World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 

@@ -48,15 +48,27 @@ public abstract class BaseCharacterController : PoolableObjectController
 
     public bool IsDead => isDead;
 
-    public int CurHealth => curHealth;
+    public int CurHealth
+    {
+        get => curHealth;
+        internal set => curHealth = value;
+    }
 
-    public bool CanBeAttack => canBeAttack;
+    public bool CanBeAttack
+    {
+        get => canBeAttack;
+        internal set => canBeAttack = value;
+    }
 
     public AnimGenericState CurState => curState;
 
     public AnimModelController? AnimModel => animModelController;
 
-    public StaticModelController? ObjectModel => objectModelController;
+    public StaticModelController? ObjectModel
+    {
+        get => objectModelController;
+        internal set => objectModelController = value;
+    }
 
     /// <summary>Gives the character back to the pool, with its model.</summary>
     public override void TurnOffObject()

@@ -60,9 +60,9 @@ public sealed class MapBoosterPopupController : BaseUIMenu
             }
 
             onComplete?.Invoke(kind);
-            if (CanvasManager.Ins!.IsShowing(UIID))
+            if (CanvasManager.Ins.IsShowing(UIID))
             {
-                CanvasManager.Ins!.CloseUI(this);
+                CanvasManager.Ins.CloseUI(this);
             }
         });
     }

@@ -113,7 +113,7 @@ public sealed class HouseAdCardController : BaseUIMenu
     private void Finish(bool rewarded)
     {
         var from = network;
-        if (CanvasManager.Ins is { } canvas && canvas.IsShowing(UIID))
+        if (World.Services.Get<CanvasManager>() is { } canvas && canvas.IsShowing(UIID))
         {
             canvas.CloseUI(this);
         }

@@ -108,7 +108,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetwork
     public void Show(AdFormat format, string unitId, string placement)
     {
         var info = Info(format, unitId, placement);
-        if (!ready.Contains(format) || FailDisplay(format) || CanvasManager.Ins is not { } canvas)
+        if (!ready.Contains(format) || FailDisplay(format) || World.Services.Get<CanvasManager>() is not { } canvas)
         {
             AdUnitEvents.Raise(Events(format).DisplayFailed, new AdError("DISPLAY_FAILED", "the house advertisement could not be shown"), info);
             return;
@@ -140,7 +140,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetwork
     public void HideBanner(string unitId)
     {
         bannerShown = false;
-        if (CanvasManager.Ins is { } canvas && canvas.IsShowing(BannerScreen))
+        if (World.Services.Get<CanvasManager>() is { } canvas && canvas.IsShowing(BannerScreen))
         {
             canvas.CloseUI(BannerScreen);
         }
@@ -149,7 +149,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetwork
     public void MoveBanner(string unitId, BannerPos position)
     {
         BannerPosition = position;
-        if (CanvasManager.Ins is { } canvas && canvas.IsShowing(BannerScreen))
+        if (World.Services.Get<CanvasManager>() is { } canvas && canvas.IsShowing(BannerScreen))
         {
             ((HouseAdBannerController)canvas.LoadedUI[BannerScreen]).Place(position, BannerWidth, BannerBlack);
         }
@@ -222,7 +222,7 @@ public sealed class HouseAdNetwork : Behaviour, IAdNetwork
 
     private void OpenBannerWhenLoaded()
     {
-        if (!bannerShown || !ready.Contains(AdFormat.Banner) || CanvasManager.Ins is not { } canvas || canvas.IsShowing(BannerScreen))
+        if (!bannerShown || !ready.Contains(AdFormat.Banner) || World.Services.Get<CanvasManager>() is not { } canvas || canvas.IsShowing(BannerScreen))
         {
             return;
         }

@@ -84,12 +84,6 @@ public sealed class AutoplayPilot : Behaviour
         var game = GameManager.Ins;
         var canvas = CanvasManager.Ins;
         var player = PlayerController.Ins;
-        if (game == null || canvas == null || player == null)
-        {
-            Stick(Vector2.Zero);
-            return;
-        }
-
         if (floorStart >= 0f && TryFinishFloor(game, canvas))
         {
             return;
@@ -213,7 +207,7 @@ public sealed class AutoplayPilot : Behaviour
         var dt = World.Clock.DeltaTime;
 
         // At a machine with its valve in: hold use until it is done (the toon is safe there).
-        if (player.curMachine is { CanUse: true, IsDone: false })
+        if (player.CurMachine is { CanUse: true, IsDone: false })
         {
             Stick(Vector2.Zero);
             if (!isHoldingUse)
@@ -280,11 +274,6 @@ public sealed class AutoplayPilot : Behaviour
     private static Vector3? Threat(Vector3 position)
     {
         var characters = CharacterManager.Ins;
-        if (characters == null)
-        {
-            return null;
-        }
-
         Vector3? nearest = null;
         var best = FleeDistance * FleeDistance;
         var seekers = characters.WickedToons;

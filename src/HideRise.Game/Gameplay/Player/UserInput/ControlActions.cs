@@ -11,13 +11,23 @@ public class ControlActions
 {
     /// <summary>A floor is under way (in the elevator, playing or heading back) and the HUD is up.</summary>
     public virtual bool CanPlay =>
-        GameManager.Ins is { CurState: not GameState.End } && CanvasManager.Ins is { } canvas && canvas.IsShowing(UIConfig.Gameplay);
+        GameManager.Ins.CurState != GameState.End && CanvasManager.Ins.IsShowing(UIConfig.Gameplay);
 
-    public virtual void Jump() => PlayerController.Ins?.Jump();
+    /// <summary>
+    /// The mouse may be captured to turn the camera: a floor is under way and no popup or screen with
+    /// buttons (settings, results, loading) is over the HUD.
+    /// </summary>
+    public virtual bool CanCaptureCursor =>
+        CanPlay && !HasOpenScreen(CanvasManager.Ins, UILayer.Popup) && !HasOpenScreen(CanvasManager.Ins, UILayer.Top);
 
-    public virtual void StartUse() => GameManager.Ins?.OnPlayerHoldUseMachine();
+    /// <summary>The toon stands at a machine it can still work.</summary>
+    public virtual bool IsAtWorkableMachine => PlayerController.Ins.CurMachine is { CanUse: true, IsDone: false };
 
-    public virtual void StopUse() => GameManager.Ins?.OnPlayerStopHoldUseMachine();
+    public virtual void Jump() => PlayerController.Ins.Jump();
+
+    public virtual void StartUse() => PlayerController.Ins.OnStartUseMachine();
+
+    public virtual void StopUse() => PlayerController.Ins.OnStopUseMachine();
 
     /// <summary>
     /// The one hide-place key: hidden inside, open the door and step out; at a closed locker, open it;
@@ -27,16 +37,12 @@ public class ControlActions
     {
         var player = PlayerController.Ins;
         var game = GameManager.Ins;
-        if (player == null || game == null)
-        {
-            return;
-        }
 
-        if (player.isInHidePlace)
+        if (player.IsInHidePlace)
         {
             game.OnPlayerOpenDoor();
         }
-        else if (player.hidePlace is { } place && game.CurState is GameState.Playing or GameState.ElevatorWaiting)
+        else if (player.HidePlace is { } place && game.CurState is GameState.Playing or GameState.ElevatorWaiting)
         {
             if (place.IsOpen)
             {
@@ -52,19 +58,19 @@ public class ControlActions
     /// <summary>Disguise on the floor only, not in the elevator.</summary>
     public virtual void Disguise()
     {
-        if (GameManager.Ins is { CurState: GameState.Playing or GameState.ElevatorWaiting })
+        if (GameManager.Ins.CurState is GameState.Playing or GameState.ElevatorWaiting)
         {
-            PlayerController.Ins?.TransformForm();
+            PlayerController.Ins.TransformForm();
         }
     }
 
-    public virtual void ChangeView() => GameManager.Ins?.ChangeCamView();
+    public virtual void ChangeView() => GameManager.Ins.ChangeCamView();
 
     /// <summary>Opens the settings over the HUD or the home screen, unless they are already open.</summary>
     public virtual void OpenSettings()
     {
         var canvas = CanvasManager.Ins;
-        if (canvas == null || canvas.IsShowing(UIConfig.Setting) || canvas.IsShowing(UIConfig.LoadingFloor) || canvas.IsShowing(UIConfig.Loading))
+        if (canvas.IsShowing(UIConfig.Setting) || canvas.IsShowing(UIConfig.LoadingFloor) || canvas.IsShowing(UIConfig.Loading))
         {
             return;
         }
@@ -77,5 +83,25 @@ public class ControlActions
         {
             canvas.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
         }
+    }
+
+    private static bool HasOpenScreen(CanvasManager canvas, UILayer layer)
+    {
+        var index = (int)layer;
+        if (index >= canvas.UILayerParents.Count)
+        {
+            return false;
+        }
+
+        var children = canvas.UILayerParents[index].Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.ActiveSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
