@@ -92,6 +92,9 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     public bool IsInHidePlace => Hiding.IsInHidePlace;
 
+    /// <summary>Seconds left of the hiding or the disguise, as last shown over the toon's head.</summary>
+    public float CountDownLeft { get; private set; }
+
     /// <summary>The seekers targeting the toon now, in the order they started.</summary>
     public IReadOnlyList<BaseCharacterController> Seekers => Hider.Seekers;
 
@@ -350,6 +353,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2).</summary>
     internal void ShowCountDown(float time)
     {
+        CountDownLeft = time;
         if (countDownText != null)
         {
             countDownText.Text = Math.Round(time, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);

@@ -47,6 +47,7 @@ public sealed class GameplayPanelController : BaseUIMenu
     public Button disguiseButton = null!;
     public Button hidePlaceButton = null!;
     public Text hidePlaceText = null!;
+    public Button closeDoorButton = null!;
 
     public ElevatorCountType curCountType = ElevatorCountType.Open;
 
@@ -61,6 +62,9 @@ public sealed class GameplayPanelController : BaseUIMenu
 
     /// <summary>The hide-place button was clicked (F), with the state of the hide place the toon stands at.</summary>
     public readonly List<Action<HidePlaceUIState>> HidePlacePressed = new();
+
+    /// <summary>The close button of an open, empty locker was clicked (C).</summary>
+    public readonly List<Action> CloseDoorPressed = new();
 
     public void StartFloor()
     {
@@ -162,7 +166,8 @@ public sealed class GameplayPanelController : BaseUIMenu
     {
         hidePlaceState = state;
         hidePlaceButton.GameObject.SetActive(state != HidePlaceUIState.Off);
-        hidePlaceText.Value = state == HidePlaceUIState.OnClose ? "Open" : "Hide";
+        hidePlaceText.Value = HidePlaceButtonText.For(state);
+        closeDoorButton.GameObject.SetActive(HidePlaceButtonText.OffersClose(state));
     }
 
     public void OnSettingButtonClick()
@@ -216,6 +221,12 @@ public sealed class GameplayPanelController : BaseUIMenu
         GameManager.Raise(HidePlacePressed, hidePlaceState);
     }
 
+    public void OnCloseDoorButtonClick()
+    {
+        SoundManager.Ins?.PlayButtonSFX();
+        GameManager.Raise(CloseDoorPressed);
+    }
+
     /// <summary>One-time set-up: the first look, then the event bindings; the instance lives for the run, so each binds once.</summary>
     protected override void Start()
     {
@@ -228,6 +239,7 @@ public sealed class GameplayPanelController : BaseUIMenu
         useMachineButton.GameObject.SetActive(false);
         targetedIcon.SetActive(false);
         hidePlaceButton.GameObject.SetActive(false);
+        closeDoorButton.GameObject.SetActive(false);
         AdManager.ShowBadges(adsIcon);
 
         var game = GameManager.Ins;
@@ -253,6 +265,7 @@ public sealed class GameplayPanelController : BaseUIMenu
         speedButton.OnClick.Add(OnSpeedButtonClick);
         disguiseButton.OnClick.Add(OnDisguiseButtonClick);
         hidePlaceButton.OnClick.Add(OnHidePlaceButtonClick);
+        closeDoorButton.OnClick.Add(OnCloseDoorButtonClick);
         jumpButton.PointerDown.Add(_ => OnJumpButtonPress());
 
         useMachineButton.PointerDown.Add(_ =>
