@@ -49,10 +49,10 @@ public sealed class GameplayPanelController : BaseUIMenu
     public Text hidePlaceText = null!;
     public Button closeDoorButton = null!;
 
-    public ElevatorCountType curCountType = ElevatorCountType.Open;
+    private ElevatorCountType curCountType = ElevatorCountType.Open;
 
     /// <summary>The hide-place state last reported; what the hide-place button offers.</summary>
-    public HidePlaceUIState hidePlaceState = HidePlaceUIState.Off;
+    private HidePlaceUIState hidePlaceState = HidePlaceUIState.Off;
 
     /// <summary>The jump button was pressed (Space).</summary>
     public readonly List<Action> JumpPressed = new();

@@ -30,7 +30,7 @@ public sealed class LoadingPanelController : BaseUIMenu
     /// <summary>Where a broken data file is named; hidden while there is none.</summary>
     public Text problemText = null!;
 
-    public Tween? loadingTween;
+    private Tween? loadingTween;
 
     public override void Init(object[]? initParams)
     {

@@ -21,8 +21,8 @@ public sealed class MapBoosterPopupController : BaseUIMenu
 
     /// <summary>The picture of the kind on offer.</summary>
     public Image? kindIcon;
-    public Action<BoosterType>? onComplete;
-    public BoosterType curBoosterType;
+    private Action<BoosterType>? onComplete;
+    private BoosterType curBoosterType;
 
     public override void Init(object[]? initParams)
     {

@@ -28,9 +28,11 @@ public sealed class ResultsPopupController : BaseUIMenu
     public Button nextFloorButton = null!;
 
     /// <summary>Whether the next-floor button may show an interstitial (the remote list's entry 1).</summary>
-    public bool isRemoteShowFull;
+    private bool isRemoteShowFull;
 
-    public bool isAnimRuning;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
 
     /// <summary>An interstitial is showing; the button's operation waits for it.</summary>
     private bool isWaitingForAd;

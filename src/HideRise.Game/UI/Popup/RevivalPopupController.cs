@@ -14,7 +14,9 @@ public sealed class RevivalPopupController : BaseUIMenu
     public Button closeButton = null!;
     public Button adButton = null!;
     public Engine.Core.GameObject[] adsIcon = [];
-    public bool isAnimRuning;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
 
     public override void Init(object[]? initParams)
     {

@@ -32,7 +32,9 @@ public sealed class SettingPopupController : BaseUIMenu
     public Button closeButton = null!;
     public Button backToMenuButton = null!;
     public Button continueButton = null!;
-    public bool isAnimRuning;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
 
     public override void Init(object[]? initParams)
     {

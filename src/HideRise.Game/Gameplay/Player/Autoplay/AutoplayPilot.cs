@@ -262,7 +262,7 @@ public sealed class AutoplayPilot : Behaviour
             route.Clear();
         }
 
-        if (route.AtLink && !player.isJumping)
+        if (route.AtLink && !player.IsJumping)
         {
             Actions.Jump();
         }
