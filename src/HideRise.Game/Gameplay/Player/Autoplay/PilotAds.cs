@@ -72,7 +72,7 @@ public sealed class PilotAds
         {
             revival.OnCloseButtonClick();
         }
-        else if (!revival.isAnimRuning && now - lastTry >= RetryAfter && tries < MaxTries)
+        else if (!revival.IsAnimRuning && now - lastTry >= RetryAfter && tries < MaxTries)
         {
             lastTry = now;
             tries++;
