@@ -22,7 +22,7 @@ public static class InteractableTemplates
 
     public static MachineController Machine(World world, Transform parent)
     {
-        var go = new GameObject(world, "Machine", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, "Machine", parent, active: false) { Layer = MapLayers.Zone(world) };
         var machine = go.AddComponent<MachineController>();
         machine.useZone = Trigger(go, DesignerValues.MachineUseZoneRadius);
 
@@ -58,9 +58,10 @@ public static class InteractableTemplates
 
     public static CollectItemController Valve(World world, Transform parent)
     {
-        var go = new GameObject(world, "Valve", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, "Valve", parent, active: false) { Layer = MapLayers.Zone(world) };
         var item = go.AddComponent<CollectItemController>();
         Trigger(go, DesignerValues.PickupRadius);
+        ShadowCasters.Add(go, 0.4f, 0.3f);
         var mesh = new GameObject(world, "ItemMesh", go.Transform);
         mesh.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         Shape(world, mesh.Transform, "Wheel", PrimitiveKind.Cylinder, valveColor, Vector3.Zero, new Vector3(0.6f, 0.05f, 0.6f));
@@ -72,7 +73,7 @@ public static class InteractableTemplates
 
     public static MapBoosterController Booster(World world, Transform parent, BoosterType kind)
     {
-        var go = new GameObject(world, kind + "Booster", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, kind + "Booster", parent, active: false) { Layer = MapLayers.Zone(world) };
         var booster = go.AddComponent<MapBoosterController>();
         booster.curBoosterType = kind;
         Trigger(go, DesignerValues.PickupRadius);

@@ -58,10 +58,10 @@ public sealed class FloorNumberTests
         game.Game.OnLose();
         game.Scene.Canvas.CloseUI(UIConfig.Revival);
         game.Game.OnReplayButtonClick();
-        game.Until(() => game.Game.IsLoadDone && !HideRise.Game.UI.Panel.LoadingFloorPanelController.isOn, "the replayed floor");
+        game.Until(() => game.Game.IsLoadDone && !HideRise.Game.UI.Panel.LoadingFloorPanelController.IsOn, "the replayed floor");
 
         Assert.Equal((0, 0), (game.TutorialStep, game.SavedTutorialStep));
-        Assert.Equal(1, game.Game.totalMachine);
+        Assert.Equal(1, game.Game.TotalMachine);
         Assert.Equal(1, game.Floor);
         // The map was chosen while the step was still 1: a random map, and no tutorial line.
         Assert.False(game.Game.tutorialLine!.GameObject.ActiveSelf);

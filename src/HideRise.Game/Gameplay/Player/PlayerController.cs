@@ -32,16 +32,22 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public static readonly int[] FootstepSoundIds = [3, 4, 5];
 
     public float rotateSpeed = DesignerValues.PlayerRotateSpeed;
-    public float moveSpeed;
+    private float moveSpeed;
     public Transform? camFollowTarget;
     public Transform? gameplayText;
     public TextMesh3D? countDownText;
-    public AudioSource? moveSource;
-    public bool isMove;
+    private AudioSource? moveSource;
+    private bool isMove;
     public float moveSpeedBoost = 1f;
     public float targetPlayerAngle;
-    public Vector2 moveVect;
-    public bool isJumping;
+    private Vector2 moveVect;
+    private bool isJumping;
+
+    public AudioSource? MoveSource => moveSource;
+
+    public Vector2 MoveVect => moveVect;
+
+    public bool IsJumping => isJumping;
 
     public PlayerController()
     {
@@ -51,7 +57,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         Disguise = new PlayerDisguise(this);
     }
 
-    public static PlayerController? Ins { get; internal set; }
+    public static PlayerController Ins => World.Service<PlayerController>();
 
     /// <summary>Targeting, safe zone, form and valve, kept as every hider keeps them.</summary>
     public HiderState Hider { get; }
@@ -91,6 +97,9 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public HidePlaceController? HidePlace => Hiding.HidePlace;
 
     public bool IsInHidePlace => Hiding.IsInHidePlace;
+
+    /// <summary>Seconds left of the hiding or the disguise, as last shown over the toon's head.</summary>
+    public float CountDownLeft { get; private set; }
 
     /// <summary>The seekers targeting the toon now, in the order they started.</summary>
     public IReadOnlyList<BaseCharacterController> Seekers => Hider.Seekers;
@@ -190,7 +199,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         StopFootsteps();
 
         // Starts the loss, which ends the game for every character, this one included.
-        CharacterManager.Ins?.ToonDie(true, 0);
+        CharacterManager.Ins.ToonDie(true, 0);
         base.OnDie();
         isJumping = false;
     }
@@ -253,7 +262,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     }
 
     /// <summary>No seeker may target the player during the first tutorial steps.</summary>
-    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins is { TutorialStep: > 2 };
+    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins.TutorialStep > 2;
 
     public override Team GetTeam() => Team.Toon;
 
@@ -285,7 +294,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
     }
 
-    public override void CantOpenDoor() => PlayerEvents.Raise(GameManager.Ins?.OnDoorCantOpen);
+    public override void CantOpenDoor() => PlayerEvents.Raise(GameManager.Ins.OnDoorCantOpen);
 
     public override void BoosterSeeThroughWall(bool isOn)
     {
@@ -294,14 +303,14 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public void OnTargeted(BaseCharacterController seeker)
     {
         Hider.AddSeeker(seeker);
-        PlayerEvents.Raise(GameManager.Ins?.PlayerTargetUpdate, true);
+        PlayerEvents.Raise(GameManager.Ins.PlayerTargetUpdate, true);
     }
 
     public void OnStopTarget(BaseCharacterController seeker)
     {
         if (Hider.RemoveSeeker(seeker))
         {
-            PlayerEvents.Raise(GameManager.Ins?.PlayerTargetUpdate, false);
+            PlayerEvents.Raise(GameManager.Ins.PlayerTargetUpdate, false);
         }
     }
 
@@ -350,6 +359,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2).</summary>
     internal void ShowCountDown(float time)
     {
+        CountDownLeft = time;
         if (countDownText != null)
         {
             countDownText.Text = Math.Round(time, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
@@ -358,7 +368,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     internal void SetCountDownVisible(bool isOn) => countDownText?.GameObject.SetActive(isOn);
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<PlayerController>(this);
 
     protected override void Update()
     {
@@ -397,7 +407,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
                 animModelController?.ExtraSetting([2, false]);
             }
 
-            GameManager.Ins?.OnToonEnterElevator(true);
+            GameManager.Ins.OnToonEnterElevator(true);
             return;
         }
 
@@ -416,7 +426,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (other.GetComponent<MapBoosterController>() is { } booster)
         {
-            GameManager.Ins?.OnPlayerEnterMapBooster(booster.CurBoosterType, () =>
+            GameManager.Ins.OnPlayerEnterMapBooster(booster.CurBoosterType, () =>
             {
                 SoundManager.Ins?.PlaySFX(PickupSoundId, false, null, false);
                 booster.TurnOffObject();
@@ -439,7 +449,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (other.GetComponent<MapBoosterController>() != null)
         {
-            GameManager.Ins?.OnPlayerExitMapBooster();
+            GameManager.Ins.OnPlayerExitMapBooster();
         }
     }
 

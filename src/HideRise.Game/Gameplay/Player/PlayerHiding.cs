@@ -31,7 +31,7 @@ public sealed class PlayerHiding
 
     public void OnEnter(HidePlaceController hidePlace)
     {
-        GameManager.Ins?.OnPlayerEnterHidePlace(hidePlace.IsOpen);
+        GameManager.Ins.OnPlayerEnterHidePlace(hidePlace.IsOpen);
         HidePlace = hidePlace;
     }
 
@@ -40,14 +40,14 @@ public sealed class PlayerHiding
     {
         if (HidePlace != null)
         {
-            GameManager.Ins?.OnPlayerEnterHidePlace(HidePlace.IsOpen);
+            GameManager.Ins.OnPlayerEnterHidePlace(HidePlace.IsOpen);
         }
     }
 
     public void OnExit()
     {
         HidePlace = null;
-        PlayerEvents.Raise(GameManager.Ins?.UIHidePlaceInteract, HidePlaceUIState.Off);
+        PlayerEvents.Raise(GameManager.Ins.UIHidePlaceInteract, HidePlaceUIState.Off);
         player.CanBeAttack = true;
     }
 
@@ -71,6 +71,7 @@ public sealed class PlayerHiding
         player.Transform.Position = target;
         IsInHidePlace = true;
         player.Hider.SetModelScale(GameplayConstant.ToonInHidePlaceModelScale);
+        PlayerEvents.Raise(GameManager.Ins?.UIHidePlaceInteract, HidePlaceUIState.OnHide);
     }
 
     public void GoOut(Vector3 target)
@@ -81,5 +82,6 @@ public sealed class PlayerHiding
         IsInHidePlace = false;
         player.Hider.SetModelScale(GameplayConstant.ToonModelScale);
         player.SetCountDownVisible(false);
+        RefreshControls();
     }
 }

@@ -12,10 +12,10 @@ public sealed class PoolManager : Behaviour
 {
     private readonly List<List<PoolableObjectController>> objectsPool = new();
 
-    public static PoolManager Ins { get; internal set; } = null!;
+    public static PoolManager Ins => World.Service<PoolManager>();
 
     /// <summary>Every pool has been pre-filled.</summary>
-    public bool Inited;
+    public bool Inited { get; private set; }
 
     /// <summary>One setting per pool id, in id order.</summary>
     public List<PoolObjectSetting> Settings { get; } = new();
@@ -59,7 +59,7 @@ public sealed class PoolManager : Behaviour
         }
     }
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<PoolManager>(this);
 
     protected override void Start() => StartRoutine(PreFill());
 

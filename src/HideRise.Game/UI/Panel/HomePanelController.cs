@@ -15,7 +15,7 @@ public sealed class HomePanelController : BaseUIMenu
     public Button? optionsButton;
 
     /// <summary>Set by play until the panel closes; both buttons are ignored meanwhile.</summary>
-    public bool isAnimRuning;
+    private bool isAnimRuning;
 
     public override void Init(object[]? initParams) => GameManager.Ins.StartSetup();
 
@@ -41,7 +41,7 @@ public sealed class HomePanelController : BaseUIMenu
         }
 
         SoundManager.Ins?.PlayButtonSFX();
-        CanvasManager.Ins?.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
+        CanvasManager.Ins.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
     }
 
     public void OnOptionsButtonClick()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
@@ -34,7 +35,9 @@ public sealed class SettingPopupController : BaseUIMenu
 
     /// <summary>Opens the options page over the popup.</summary>
     public Button? optionsButton;
-    public bool isAnimRuning;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
 
     public override void Init(object[]? initParams)
     {
@@ -92,8 +95,11 @@ public sealed class SettingPopupController : BaseUIMenu
 
         SoundManager.Ins?.PlayButtonSFX();
         isAnimRuning = true;
-        GameManager.Ins.OnLeaveGame();
-        effect.CloseUI(CloseAfterSlide);
+        AdManager.FullThen("setting_back_menu", () =>
+        {
+            GameManager.Ins.OnLeaveGame();
+            effect.CloseUI(CloseAfterSlide);
+        });
     }
 
     /// <summary>Hides the popup and lets game time run again.</summary>
@@ -131,7 +137,7 @@ public sealed class SettingPopupController : BaseUIMenu
     private void CloseAfterSlide()
     {
         isAnimRuning = false;
-        CanvasManager.Ins!.CloseUI(this);
+        CanvasManager.Ins.CloseUI(this);
     }
 
     private void PlaceKnob(int index, bool on)
