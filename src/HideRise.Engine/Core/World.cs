@@ -119,10 +119,7 @@ public sealed class World
         lateUpdates.Run();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Audio.Update(Clock.UnscaledDeltaTime);
-        if (Store.IsDirty)
-        {
-            Store.Save();
-        }
+        Store.SaveIfDue(Clock.UnscaledTimeExact);
     }
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> have passed.</summary>
