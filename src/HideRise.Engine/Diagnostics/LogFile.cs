@@ -32,7 +32,7 @@ public sealed class LogFile : IDisposable
             }
 
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 1);
-            return new LogFile(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, null);
+            return new LogFile(WriterOver(stream), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -41,7 +41,7 @@ public sealed class LogFile : IDisposable
     }
 
     /// <summary>A log file over any stream, for tests and tools.</summary>
-    public static LogFile Over(Stream stream) => new(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, null);
+    public static LogFile Over(Stream stream) => new(WriterOver(stream), null);
 
     public void WriteLine(string line)
     {
@@ -81,12 +81,28 @@ public sealed class LogFile : IDisposable
         writer = null;
     }
 
+    private static StreamWriter WriterOver(Stream stream)
+    {
+        var w = new StreamWriter(stream, new UTF8Encoding(false));
+        try
+        {
+            // Each line reaches the disk at once, so a crash keeps every line before it.
+            w.AutoFlush = true;
+        }
+        catch (IOException)
+        {
+            // A disk already full: the flag is set all the same and the lines are dropped as they come.
+        }
+
+        return w;
+    }
+
     /// <summary>After a failed write the writer still holds the line; a fresh writer over the same stream forgets it.</summary>
     private void DiscardBuffered()
     {
         if (writer is StreamWriter { BaseStream: { CanWrite: true } stream })
         {
-            writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            writer = WriterOver(stream);
         }
     }
 }
