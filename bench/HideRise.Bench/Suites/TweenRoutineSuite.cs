@@ -69,7 +69,7 @@ public sealed class TweenRoutineSuite : IBenchSuite
                     t.TweenLocalMove(new Vector3(i, 2f, 0f), seconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
                     break;
                 case 1:
-                    world.Tweens.To(() => sink.Value, v => sink.Value = v, 1f, seconds).SetLoops(-1).SetUpdate(true);
+                    world.Tweens.To(() => sink.Value, v => sink.Value = v, 1f, seconds).SetLoops(-1).SetUnscaledTime(true);
                     break;
                 case 2:
                     t.TweenLocalRotate(new Vector3(0f, 360f, 270f), seconds, RotateMode.FullTurn).SetLoops(-1);
@@ -93,7 +93,7 @@ public sealed class TweenRoutineSuite : IBenchSuite
         for (var i = 0; i < RoutineCount; i++)
         {
             var host = new GameObject(world, "r" + i, root.Transform).AddComponent<RoutineHost>();
-            host.StartCoroutine(Loop(sink, i % 2 == 0 ? wait : realWait));
+            host.StartRoutine(Loop(sink, i % 2 == 0 ? wait : realWait));
         }
     }
 

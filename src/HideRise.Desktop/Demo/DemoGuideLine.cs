@@ -22,6 +22,6 @@ internal sealed class DemoGuideLine : Behaviour
         line.SetPosition(0, From.Position + new Vector3(0f, 0.05f, 0f));
         line.SetPosition(1, To);
         var phase = World.Clock.Time / 0.3f;
-        line.Material.SetTextureOffset(Material.MainTexProperty, new Vector2(-(phase - MathF.Floor(phase)), 0f));
+        line.Material.MainTextureOffset = new Vector2(-(phase - MathF.Floor(phase)), 0f);
     }
 }

@@ -140,8 +140,8 @@ public static class RenderDemoScene
                 // A hider seen through the walls in the bots' green.
                 foreach (var r in Renderers(toon))
                 {
-                    r.Material.SetFloat(Material.UseAlwaysShowProperty, 1f);
-                    r.Material.SetColor(Material.AlwaysShowColorProperty, new Color(0f, 1f, 0f));
+                    r.Material.UsesAlwaysShow = true;
+                    r.Material.AlwaysShowColor = new Color(0f, 1f, 0f);
                 }
             }
 
@@ -149,7 +149,7 @@ public static class RenderDemoScene
             {
                 foreach (var r in Renderers(toon))
                 {
-                    r.Material.SetFloat(Material.SurfaceProperty, 1f);
+                    r.Material.IsTransparent = true;
                     r.Material.Color = r.Material.Color.WithAlpha(0.51f);
                 }
             }
@@ -166,8 +166,8 @@ public static class RenderDemoScene
             n += parts;
             foreach (var r in Renderers(seeker))
             {
-                r.Material.SetFloat(Material.UseAlwaysShowProperty, 1f);
-                r.Material.SetColor(Material.AlwaysShowColorProperty, new Color(1f, 0f, 0f));
+                r.Material.UsesAlwaysShow = true;
+                r.Material.AlwaysShowColor = new Color(1f, 0f, 0f);
             }
         }
 
@@ -296,7 +296,7 @@ public static class RenderDemoScene
         r.Material = new Material(ShaderKind.Toon, color);
         if (outline > 0f)
         {
-            r.Material.SetFloat(Material.OutlineProperty, outline);
+            r.Material.OutlineWidth = outline;
         }
 
         return 1;

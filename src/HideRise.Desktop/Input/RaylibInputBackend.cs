@@ -23,6 +23,7 @@ public sealed class RaylibInputBackend
     private const int Pad = 0;
 
     private static readonly (EngineKey Key, KeyboardKey Raylib)[] keyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, EngineKey> keyLookup = keyMap.ToDictionary(static m => m.Raylib, static m => m.Key);
 
     private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] padMap =
     [
@@ -46,40 +47,56 @@ public sealed class RaylibInputBackend
     private readonly List<int> lifted = new();
     private bool mouseFingerDown;
     private bool wasFocused = true;
+    private bool cursorCaptured;
 
-    /// <summary>Tells the world's UI the window size, then reads the devices into the world's input.</summary>
+    /// <summary>
+    /// Tells the world's UI the window size and the world whether the application is paused (focus lost
+    /// or minimised), then reads the devices into the world's input.
+    /// </summary>
     public void Poll(HideRise.Engine.Core.World world)
     {
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         world.UI.SetScreenSize(w, h);
-        Poll(world.Input, h);
+        var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // Pausing releases every held key and finger of the world's input (the world does that itself).
+        world.Application.SetPaused(!focused);
+        Poll(world.Input, h, focused);
     }
 
     /// <summary>Reads the devices into <paramref name="input"/> for a screen <paramref name="screenH"/> pixels high.</summary>
-    public void Poll(InputState input, int screenH)
+    public void Poll(InputState input, int screenH, bool focused)
     {
-        var focused = Raylib.IsWindowFocused();
         if (!focused)
         {
             if (wasFocused)
             {
-                // Keys released while another window had focus would otherwise stay held.
                 input.ReleaseAll();
                 touchesDown.Clear();
                 mouseFingerDown = false;
             }
 
             wasFocused = false;
+            ApplyCursorCapture(input, false, screenH);
             return;
         }
 
         wasFocused = true;
+        // Presses the window queued since the last poll first: a tap shorter than a frame is already up again.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (keyLookup.TryGetValue((KeyboardKey)code, out var queued))
+            {
+                input.QueueKeyPress(queued);
+            }
+        }
+
         foreach (var (key, code) in keyMap)
         {
             input.SetKey(key, Raylib.IsKeyDown(code));
         }
 
+        ApplyCursorCapture(input, input.CaptureCursor, screenH);
         var mouse = Flip(Raylib.GetMousePosition(), screenH);
         input.SetMousePosition(mouse);
         input.SetMouseButton(EngineMouseButton.Left, Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
@@ -92,12 +109,39 @@ public sealed class RaylibInputBackend
         {
             PollTouches(input, touchCount, screenH);
         }
-        else
+        else if (!cursorCaptured)
         {
+            // A captured pointer is no finger: it only turns the camera.
             PollMouseFinger(input, mouse);
+        }
+        else if (mouseFingerDown)
+        {
+            input.CancelContact(0);
+            mouseFingerDown = false;
         }
 
         PollGamepad(input);
+    }
+
+    /// <summary>Hides and captures the pointer, or gives it back; the jump this makes is no motion of the player's.</summary>
+    private void ApplyCursorCapture(InputState input, bool capture, int screenH)
+    {
+        if (capture == cursorCaptured)
+        {
+            return;
+        }
+
+        cursorCaptured = capture;
+        if (capture)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+
+        input.JumpMouseTo(Flip(Raylib.GetMousePosition(), screenH));
     }
 
     private static Vector2 Flip(Vector2 p, int screenH) => new(p.X, screenH - p.Y);

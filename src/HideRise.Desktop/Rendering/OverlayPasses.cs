@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Rendering;
 using Raylib_cs;
-using Material = HideRise.Engine.Rendering.Material;
 
 namespace HideRise.Desktop.Rendering;
 
@@ -61,9 +60,6 @@ internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary 
         }
 
         var m = line.Material;
-        var offset = m.GetTextureOffset(Material.MainTexProperty);
-        var scale = m.GetTextureScale(Material.MainTexProperty);
-        var tile = line.TileLength > 0f ? line.TileLength : 1f;
         var tex = textures.Get(m.MainTexture);
         var c = GpuShader.ToRaylib(m.Color);
         Rlgl.SetTexture(tex.Id);
@@ -87,9 +83,9 @@ internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary 
             var normal = line.Alignment == LineAlignment.Ground ? Vector3.UnitY : Vector3.Normalize(view.Position - ((a + b) * 0.5f));
             var side = Vector3.Cross(dir, normal);
             side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) * half : view.Right * half;
-            var u0 = ((along / tile) * scale.X) + offset.X;
+            var u0 = line.TextureU(along);
             along += length;
-            var u1 = ((along / tile) * scale.X) + offset.X;
+            var u1 = line.TextureU(along);
             Vertex(a - side, u0, 1f);
             Vertex(b - side, u1, 1f);
             Vertex(b + side, u1, 0f);

@@ -12,12 +12,8 @@ internal sealed unsafe class TextureLibrary : IDisposable
     {
         if (!textures.TryGetValue(kind, out var t))
         {
-            t = kind switch
-            {
-                ProceduralTexture.Chevron => Make(128, 64, Chevron),
-                ProceduralTexture.SoftDot => Make(64, 64, SoftDot),
-                _ => Make(4, 4, static (_, _) => 1f),
-            };
+            var (w, h) = ProceduralTexturePattern.SizeOf(kind);
+            t = Make(w, h, (u, v) => ProceduralTexturePattern.Alpha(kind, u, v));
             textures[kind] = t;
         }
 
@@ -32,28 +28,6 @@ internal sealed unsafe class TextureLibrary : IDisposable
         }
 
         textures.Clear();
-    }
-
-    /// <summary>Two arrow heads per repeat, pointing along +u, with soft edges.</summary>
-    private static float Chevron(float u, float v)
-    {
-        var d = (u * 2f) - (MathF.Abs(v - 0.5f) * 1.2f);
-        d -= MathF.Floor(d);
-        var band = Smooth(0.05f, 0.12f, d) * (1f - Smooth(0.42f, 0.49f, d));
-        var edge = 1f - Smooth(0.40f, 0.48f, MathF.Abs(v - 0.5f));
-        return MathF.Max(band * edge, 0.28f * edge);
-    }
-
-    private static float SoftDot(float u, float v)
-    {
-        var r = MathF.Sqrt(((u - 0.5f) * (u - 0.5f)) + ((v - 0.5f) * (v - 0.5f))) * 2f;
-        return 1f - Smooth(0.35f, 1f, r);
-    }
-
-    private static float Smooth(float a, float b, float x)
-    {
-        var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
-        return t * t * (3f - (2f * t));
     }
 
     private static Texture2D Make(int w, int h, Func<float, float, float> alpha)

@@ -229,7 +229,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             (item.Material.UsesAlwaysShow ? alwaysShow : opaque).Add(item);
-            if (item.Material.GetFloat(Material.OutlineProperty) > 0f)
+            if (item.Material.OutlineWidth > 0f)
             {
                 outlined.Add(item);
             }
@@ -286,7 +286,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 for (var k = 0; k < run; k++)
                 {
                     var m = items[i + k].Material;
-                    var c = silhouette ? m.GetColor(Material.AlwaysShowColorProperty) : m.Color;
+                    var c = silhouette ? m.AlwaysShowColor : m.Color;
                     instanceBuffer[k] = WithBottomRow(items[i + k].GpuMatrix, c.R, c.G, c.B, c.A);
                 }
 
@@ -301,7 +301,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 for (var k = 0; k < run; k++)
                 {
                     var m = items[i + k].Material;
-                    Draw(items[i + k], toon, silhouette ? 2 : ModeOf(m, false), silhouette ? m.GetColor(Material.AlwaysShowColorProperty) : m.Color);
+                    Draw(items[i + k], toon, silhouette ? 2 : ModeOf(m, false), silhouette ? m.AlwaysShowColor : m.Color);
                 }
             }
 
@@ -353,7 +353,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                     EnsureInstanceBuffer(run);
                     for (var k = 0; k < run; k++)
                     {
-                        var width = outlined[i + k].Material.GetFloat(Material.OutlineProperty);
+                        var width = outlined[i + k].Material.OutlineWidth;
                         instanceBuffer[k] = WithBottomRow(outlined[i + k].GpuMatrix, width, 0f, 0f, 0f);
                     }
 
@@ -365,7 +365,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 {
                     for (var k = 0; k < run; k++)
                     {
-                        outline.SetFloat("outlineWidth", outlined[i + k].Material.GetFloat(Material.OutlineProperty));
+                        outline.SetFloat("outlineWidth", outlined[i + k].Material.OutlineWidth);
                         Raylib.DrawMesh(gpu, outline.Material, outlined[i + k].GpuMatrix);
                         stats.DrawCalls++;
                     }
@@ -420,7 +420,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (m.UsesAlwaysShow)
             {
                 Rlgl.DisableDepthTest();
-                Draw(item, toon, 2 | 4, m.GetColor(Material.AlwaysShowColorProperty).WithAlpha(m.Opacity));
+                Draw(item, toon, 2 | 4, m.AlwaysShowColor.WithAlpha(m.Opacity));
                 Rlgl.EnableDepthTest();
             }
 

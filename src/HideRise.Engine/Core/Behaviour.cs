@@ -70,9 +70,9 @@ public abstract class Behaviour
 
     internal HookMask Hooks { get; private set; }
 
-    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
-    public void StopCoroutine(Routine? routine)
+    public void StopRoutine(Routine? routine)
     {
         if (routine != null)
         {
@@ -80,7 +80,7 @@ public abstract class Behaviour
         }
     }
 
-    public void StopAllCoroutines()
+    public void StopAllRoutines()
     {
         if (gameObject != null)
         {
@@ -89,13 +89,13 @@ public abstract class Behaviour
     }
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(Action method, float delay) => World.Routines.Invoke(this, method, delay);
+    public void CallAfterDelay(Action method, float delay) => World.Routines.CallAfterDelay(this, method, delay);
 
-    public void CancelInvoke() => World.Routines.CancelInvokes(this, null);
+    public void CancelDelayedCalls() => World.Routines.CancelCalls(this, null);
 
-    public void CancelInvoke(Action method) => World.Routines.CancelInvokes(this, method);
+    public void CancelDelayedCall(Action method) => World.Routines.CancelCalls(this, method);
 
-    public bool IsInvoking(Action method) => World.Routines.IsInvoking(this, method);
+    public bool HasDelayedCall(Action method) => World.Routines.HasDelayedCall(this, method);
 
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
@@ -188,7 +188,7 @@ public abstract class Behaviour
     internal void DestroyBehaviour()
     {
         World.Routines.StopAll(this);
-        World.Routines.CancelInvokes(this, null);
+        World.Routines.CancelCalls(this, null);
         if (IsAwake)
         {
             OnDestroy();

@@ -3,7 +3,7 @@ using HideRise.Engine.Scenes;
 namespace HideRise.Engine.Core;
 
 /// <summary>
-/// A node of the scene graph: a name, an active flag, a tag, a layer, a transform and behaviours.
+/// A node of the scene graph: a name, an active flag, a layer, a transform and behaviours.
 /// Objects made without a parent go into the world's active scene.
 /// </summary>
 public sealed class GameObject
@@ -43,8 +43,6 @@ public sealed class GameObject
     /// <summary>Unique among the objects of a world for the object's lifetime.</summary>
     public int InstanceId { get; }
 
-    public string Tag { get; set; } = "Untagged";
-
     /// <summary>The index of a named layer (see <see cref="Layers"/>).</summary>
     public int Layer { get; set; }
 
@@ -59,8 +57,6 @@ public sealed class GameObject
     public bool IsDestroyed => destroyed;
 
     public IReadOnlyList<Behaviour> Behaviours => behaviours;
-
-    public bool CompareTag(string tag) => Tag == tag;
 
     public void SetActive(bool value)
     {

@@ -52,6 +52,16 @@ public sealed class World
         Audio = new AudioSystem();
         Render = new RenderSettings();
         UI = new UISystem();
+        Application = new ApplicationState();
+
+        // Keys let go while another window had the focus would otherwise stay held.
+        Application.PauseChanged.Add(paused =>
+        {
+            if (paused)
+            {
+                Input.ReleaseAll();
+            }
+        });
     }
 
     public GameLog Log { get; }
@@ -81,6 +91,9 @@ public sealed class World
     public RenderSettings Render { get; }
 
     public UISystem UI { get; }
+
+    /// <summary>The application's pause state, reported by the host (focus loss, minimising).</summary>
+    public ApplicationState Application { get; }
 
     /// <summary>Behaviours currently receiving per-frame hooks (for diagnostics and tests).</summary>
     public int RunningBehaviourCount => updates.Count + fixedUpdates.Count + lateUpdates.Count;

@@ -35,6 +35,12 @@ public sealed class InputState
 
     public bool GamepadConnected { get; private set; }
 
+    /// <summary>
+    /// Set by the game: true asks the backend to hide and capture the mouse pointer, so that only its
+    /// motion counts (mouse-look) and the left button is no finger. The backend applies it each poll.
+    /// </summary>
+    public bool CaptureCursor { get; set; }
+
     public Touch GetTouch(int index) => touches[index];
 
     public bool GetKey(Key key) => keys.Held((int)key);
@@ -107,7 +113,26 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) => keys.Set((int)key, down);
 
+    /// <summary>
+    /// A press the device queued since the last frame. It counts even when the key is up again by the
+    /// time the backend reads the keys' state (a tap shorter than a frame), and a key that was held is
+    /// taken to have been let go and pressed anew. Follow it with <see cref="SetKey"/> for the key's state now.
+    /// </summary>
+    public void QueueKeyPress(Key key)
+    {
+        keys.Set((int)key, false);
+        keys.Set((int)key, true);
+    }
+
     public void SetMousePosition(Vector2 position) => stagedMouse = position;
+
+    /// <summary>The pointer was moved by the system (captured or let go), not by the player: no motion is reported for it.</summary>
+    public void JumpMouseTo(Vector2 position)
+    {
+        stagedMouse = position;
+        previousMouse = position;
+        MousePosition = position;
+    }
 
     public void SetMouseButton(MouseButton button, bool down) => mouseButtons.Set((int)button, down);
 

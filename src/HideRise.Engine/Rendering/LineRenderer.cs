@@ -3,8 +3,8 @@ using System.Numerics;
 namespace HideRise.Engine.Rendering;
 
 /// <summary>
-/// A ribbon through world-space points. Its material's "_MainTex" repeats every <see cref="TileLength"/>
-/// metres along the line and is shifted by the texture offset, so animating the offset scrolls it.
+/// A ribbon through world-space points. Its material's main texture repeats every <see cref="TileLength"/>
+/// metres along the line and is shifted by its offset, so animating the offset scrolls it.
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
@@ -42,6 +42,16 @@ public sealed class LineRenderer : Renderer
     public Vector3 GetPosition(int index) => positions[index];
 
     public void SetPosition(int index, Vector3 position) => positions[index] = position;
+
+    /// <summary>
+    /// The texture's u at a distance along the line from its first point: the pattern repeats every
+    /// <see cref="TileLength"/> metres and is shifted by the material's "_MainTex" offset.
+    /// </summary>
+    public float TextureU(float along)
+    {
+        var tile = TileLength > 0f ? TileLength : 1f;
+        return ((along / tile) * Material.MainTextureScale.X) + Material.MainTextureOffset.X;
+    }
 
     /// <summary>Total length of the line, metres.</summary>
     public float Length

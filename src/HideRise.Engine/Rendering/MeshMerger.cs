@@ -23,7 +23,7 @@ public static class MeshMerger
         for (var s = 0; s < Math.Max(1, renderer.Mesh.SubMeshCount); s++)
         {
             var m = renderer.MaterialFor(s);
-            if (m.Shader != ShaderKind.Toon || m.IsTransparent || m.UsesAlwaysShow || m.GetFloat(Material.OutlineProperty) > 0f || m.Opacity < 1f)
+            if (m.Shader != ShaderKind.Toon || m.IsTransparent || m.UsesAlwaysShow || m.OutlineWidth > 0f || m.Opacity < 1f)
             {
                 return false;
             }

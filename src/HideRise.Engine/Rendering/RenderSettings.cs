@@ -26,7 +26,7 @@ public sealed class RenderSettings
 
     public float FogEnd { get; set; } = 45f;
 
-    /// <summary>Colour of the inverted-hull outlines of materials with an "_Outline" width.</summary>
+    /// <summary>Colour of the inverted-hull outlines of materials with an outline width.</summary>
     public Color OutlineColor { get; set; } = new(0.12f, 0.1f, 0.16f);
 
     /// <summary>The light used as the sun this frame (see <see cref="Sun"/>).</summary>

@@ -72,10 +72,10 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void Invoke(Behaviour owner, Action method, float delay) =>
+    internal void CallAfterDelay(Behaviour owner, Action method, float delay) =>
         calls.Add(new DelayedCall(owner, method, clock.TimeExact + Math.Max(0f, delay), nextCallOrder++));
 
-    internal void CancelInvokes(Behaviour owner, Action? method)
+    internal void CancelCalls(Behaviour owner, Action? method)
     {
         for (var i = calls.Count - 1; i >= 0; i--)
         {
@@ -86,7 +86,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal bool IsInvoking(Behaviour owner, Action method)
+    internal bool HasDelayedCall(Behaviour owner, Action method)
     {
         foreach (var c in calls)
         {

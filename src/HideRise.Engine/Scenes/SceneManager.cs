@@ -20,7 +20,7 @@ public sealed class SceneManager
         this.world = world;
         active = new Scene(-1, "Main") { IsLoaded = true };
         loaded.Add(active);
-        Persistent = new Scene(-2, "DontDestroyOnLoad") { IsLoaded = true };
+        Persistent = new Scene(-2, "Persistent") { IsLoaded = true };
     }
 
     public Scene ActiveScene => active;
@@ -72,7 +72,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Moves a root object into the persistent scene.</summary>
-    public void DontDestroyOnLoad(GameObject go)
+    public void KeepAcrossSceneLoads(GameObject go)
     {
         var root = go.Transform;
         while (root.Parent != null)

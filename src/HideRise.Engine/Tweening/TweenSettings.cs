@@ -2,7 +2,7 @@ namespace HideRise.Engine.Tweening;
 
 /// <summary>
 /// Fluent settings for any tween; each returns the same handle with its own type, e.g.
-/// <c>world.Tweens.Sequence().SetLoops(-1, LoopType.Yoyo).SetUpdate(true).Append(...)</c>.
+/// <c>world.Tweens.Sequence().SetLoops(-1, LoopType.Yoyo).SetUnscaledTime(true).Append(...)</c>.
 /// A callback setter replaces any callback set before.
 /// </summary>
 public static class TweenSettings
@@ -31,7 +31,7 @@ public static class TweenSettings
     }
 
     /// <summary>With <paramref name="unscaled"/> the tween runs on real time, so it plays while the game is paused.</summary>
-    public static T SetUpdate<T>(this T tween, bool unscaled)
+    public static T SetUnscaledTime<T>(this T tween, bool unscaled)
         where T : Tween
     {
         tween.AssignUnscaled(unscaled);

@@ -132,10 +132,10 @@ public sealed class DynamicDataManager : Behaviour
     protected override void Awake()
     {
         Ins = this;
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 
-    protected override void Start() => StartCoroutine(Load());
+    protected override void Start() => StartRoutine(Load());
 
     private IEnumerator Load()
     {

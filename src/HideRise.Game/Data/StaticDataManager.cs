@@ -66,10 +66,10 @@ public sealed class StaticDataManager : Behaviour
     protected override void Awake()
     {
         Ins = this;
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 
-    protected override void Start() => StartCoroutine(LoadAll());
+    protected override void Start() => StartRoutine(LoadAll());
 
     private IEnumerator LoadAll()
     {

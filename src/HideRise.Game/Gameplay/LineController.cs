@@ -11,8 +11,6 @@ namespace HideRise.Game.Gameplay;
 /// </summary>
 public sealed class LineController : Behaviour
 {
-    public const string TextureName = "_MainTex";
-
     /// <summary>Seconds one texture repeat takes to scroll past.</summary>
     public const float ScrollTime = 0.3f;
 
@@ -59,8 +57,8 @@ public sealed class LineController : Behaviour
         }
 
         var material = line.Material;
-        material.SetTextureOffset(TextureName, Vector2.Zero);
-        effectTween = World.Tweens.To(() => material.GetTextureOffset(TextureName), v => material.SetTextureOffset(TextureName, v), new Vector2(-1f, 0f), ScrollTime)
+        material.MainTextureOffset = Vector2.Zero;
+        effectTween = World.Tweens.To(() => material.MainTextureOffset, v => material.MainTextureOffset = v, new Vector2(-1f, 0f), ScrollTime)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart)
             .SetTarget(this);

@@ -27,15 +27,15 @@ public sealed class MachineTutorialArrowController : Behaviour
     {
         if (showTime != 0f)
         {
-            CancelInvoke();
-            Invoke(TurnOff, showTime);
+            CancelDelayedCalls();
+            CallAfterDelay(TurnOff, showTime);
         }
     }
 
     protected override void OnEnable()
     {
         var sequence = World.Tweens.Sequence();
-        sequence.SetUpdate(timeScaleIndependent).SetLoops(-1, LoopType.Yoyo);
+        sequence.SetUnscaledTime(timeScaleIndependent).SetLoops(-1, LoopType.Yoyo);
 
         // A part without both end points stays where it is rather than failing the marker.
         var count = Math.Min(targets.Length, Math.Min(startPos.Length, endPos.Length));
@@ -48,14 +48,14 @@ public sealed class MachineTutorialArrowController : Behaviour
         moveTween = sequence;
         if (showTime != 0f)
         {
-            Invoke(TurnOff, showTime);
+            CallAfterDelay(TurnOff, showTime);
         }
     }
 
     // A hidden marker's countdown must not cut a later showing short.
     protected override void OnDisable()
     {
-        CancelInvoke();
+        CancelDelayedCalls();
         moveTween?.Kill();
         moveTween = null;
     }

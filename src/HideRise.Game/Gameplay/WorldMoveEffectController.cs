@@ -26,8 +26,8 @@ public sealed class WorldMoveEffectController : Behaviour
     {
         if (showTime != 0f)
         {
-            CancelInvoke();
-            Invoke(TurnOff, showTime);
+            CancelDelayedCalls();
+            CallAfterDelay(TurnOff, showTime);
         }
     }
 
@@ -36,18 +36,18 @@ public sealed class WorldMoveEffectController : Behaviour
         Transform.LocalPosition = startPos;
         moveTween = Transform.TweenLocalMove(endPos, moveTime)
             .SetEase(Ease.Linear)
-            .SetUpdate(timeScaleIndependent)
+            .SetUnscaledTime(timeScaleIndependent)
             .SetLoops(-1, LoopType.Yoyo);
         if (showTime != 0f)
         {
-            Invoke(TurnOff, showTime);
+            CallAfterDelay(TurnOff, showTime);
         }
     }
 
     // A hidden marker's countdown must not cut a later showing short.
     protected override void OnDisable()
     {
-        CancelInvoke();
+        CancelDelayedCalls();
         moveTween?.Kill();
         moveTween = null;
     }

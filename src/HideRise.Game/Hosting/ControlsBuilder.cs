@@ -37,6 +37,7 @@ public static class ControlsBuilder
         var controlsGo = new GameObject(world, "DesktopControls", root.Transform);
         var desktop = controlsGo.AddComponent<DesktopControls>();
         controlsGo.AddComponent<HudControlsBinding>().Actions = desktop.Actions;
+        controlsGo.AddComponent<PauseOnFocusLoss>().Actions = desktop.Actions;
 
         camera.camFollowTarget = player.camFollowTarget;
         if (lens.Camera is { } follow)

@@ -21,8 +21,6 @@ namespace HideRise.Game.Hosting;
 /// </summary>
 public static class MainSceneBuilder
 {
-    public const string ElevatorTag = "Elevator";
-
     /// <summary>How far behind its pivot the follow camera sits, and how steeply it looks down.</summary>
     public const float CameraDistance = 7f;
     public const float CameraPitch = 28f;
@@ -102,7 +100,8 @@ public static class MainSceneBuilder
     /// <summary>The cabin every map meets: floor, walls, the sliding door and the volume that tells a toon it is inside.</summary>
     private static (GameObject Elevator, ElevatorDoorController Door) BuildElevator(World world, GameObject root)
     {
-        var elevator = new GameObject(world, "Elevator", root.Transform) { Tag = ElevatorTag };
+        var elevator = new GameObject(world, "Elevator", root.Transform);
+        elevator.AddComponent<ElevatorMarker>();
         var inside = new Vector3(ElevatorLayout.InsideMinX, 0f, ElevatorLayout.InsideMinZ);
         var far = new Vector3(ElevatorLayout.InsideMaxX, ElevatorLayout.WallHeight, ElevatorLayout.InsideMaxZ);
         var floorMin = inside with { Y = -0.5f, X = inside.X - 0.5f, Z = inside.Z - 0.5f };

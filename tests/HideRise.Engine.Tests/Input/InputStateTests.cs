@@ -105,6 +105,49 @@ public class InputStateTests
         Assert.Equal((false, false, false), (held(), down(), up()));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AQueuedTapShorterThanAFrameIsSeenOnceAsAPressThenOnceAsARelease(bool wasHeld)
+    {
+        if (wasHeld)
+        {
+            Input.SetKey(Key.Escape, true);
+            world.Step(1 / 60f);
+        }
+
+        // The window queued a press but the key is already up when the backend reads it.
+        Input.QueueKeyPress(Key.Escape);
+        Input.SetKey(Key.Escape, false);
+        var downs = 0;
+        var ups = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            world.Step(1 / 60f);
+            downs += Input.GetKeyDown(Key.Escape) ? 1 : 0;
+            ups += Input.GetKeyUp(Key.Escape) ? 1 : 0;
+        }
+
+        Assert.Equal((1, 1, false), (downs, ups, Input.GetKey(Key.Escape)));
+    }
+
+    [Fact]
+    public void LosingTheFocusReleasesHeldKeysButtonsAndFingersOnce()
+    {
+        Input.SetKey(Key.W, true);
+        Input.SetGamepadButton(GamepadButton.West, true);
+        Input.SetContact(0, new Vector2(5, 5));
+        world.Step(1 / 60f);
+
+        world.Application.SetPaused(true);
+        world.Step(1 / 60f);
+
+        Assert.Equal((false, true, false, true), (Input.GetKey(Key.W), Input.GetKeyUp(Key.W), Input.GetGamepadButton(GamepadButton.West), Input.GetGamepadButtonUp(GamepadButton.West)));
+        Assert.Equal(TouchPhase.Canceled, Assert.Single(Input.Touches).Phase);
+        world.Step(1 / 60f);
+        Assert.Equal((false, 0), (Input.GetKeyUp(Key.W), Input.TouchCount));
+    }
+
     [Fact]
     public void WheelAndMouseDeltaLastOneFrame()
     {

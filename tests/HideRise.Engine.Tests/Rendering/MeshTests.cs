@@ -48,7 +48,7 @@ public class MeshTests
         level.AddComponent<StaticBatch>();
         var wall = Box(world, level.Transform, new Vector3(10f, 0f, 0f), Color.Red);
         var glass = Box(world, level.Transform, Vector3.Zero, Color.White.WithAlpha(0.4f));
-        glass.Material.SetFloat(Material.SurfaceProperty, 1f);
+        glass.Material.IsTransparent = true;
         level.SetActive(true);
 
         var merged = new List<Mesh>();

@@ -19,7 +19,7 @@ public class RoutineTests
     [Fact]
     public void TheFirstStepRunsAtOnceAndEachYieldNullWaitsOneFrame()
     {
-        var routine = host.StartCoroutine(Frames(3));
+        var routine = host.StartRoutine(Frames(3));
 
         Assert.Equal(["frame 0"], log);
         Steps(2);
@@ -40,7 +40,7 @@ public class RoutineTests
     {
         world.Clock.TimeScale = timeScale;
         var done = false;
-        host.StartCoroutine(Wait());
+        host.StartRoutine(Wait());
 
         Steps(frames);
         Assert.Equal(resumed, done);
@@ -57,7 +57,7 @@ public class RoutineTests
     {
         var open = false;
         var resumedAt = 0;
-        host.StartCoroutine(Wait());
+        host.StartRoutine(Wait());
 
         Steps(3);
         open = true;
@@ -75,8 +75,8 @@ public class RoutineTests
     [Fact]
     public void NestedRoutinesRunInsideTheirCallerAndRoutinesCanWaitForEachOther()
     {
-        var first = host.StartCoroutine(Outer());
-        host.StartCoroutine(WaitFor(first));
+        var first = host.StartRoutine(Outer());
+        host.StartRoutine(WaitFor(first));
 
         Steps(6);
 
@@ -99,9 +99,9 @@ public class RoutineTests
     [Fact]
     public void StoppingOneRoutineLeavesTheOthers()
     {
-        var stopped = host.StartCoroutine(Frames(10, "a"));
-        host.StartCoroutine(Frames(10, "b"));
-        host.StopCoroutine(stopped);
+        var stopped = host.StartRoutine(Frames(10, "a"));
+        host.StartRoutine(Frames(10, "b"));
+        host.StopRoutine(stopped);
 
         Steps(2);
 
@@ -113,12 +113,12 @@ public class RoutineTests
     public void StopAllStopsEveryRoutineOfItsBehaviourOnly()
     {
         var other = host.GameObject.AddComponent<Host>();
-        host.StartCoroutine(Frames(10, "a"));
-        host.StartCoroutine(Frames(10, "b"));
-        other.StartCoroutine(Frames(10, "c"));
+        host.StartRoutine(Frames(10, "a"));
+        host.StartRoutine(Frames(10, "b"));
+        other.StartRoutine(Frames(10, "c"));
         Steps(1);
 
-        host.StopAllCoroutines();
+        host.StopAllRoutines();
         Steps(1);
 
         Assert.Equal(["a 0", "b 0", "c 0", "a 1", "b 1", "c 1", "c 2"], log);
@@ -128,7 +128,7 @@ public class RoutineTests
     public void ARoutineCanStopItselfOrStartAnother()
     {
         Routine? self = null;
-        self = host.StartCoroutine(Body());
+        self = host.StartRoutine(Body());
         Steps(3);
 
         Assert.Equal(["before", "frame 0", "frame 1", "frame 2"], log);
@@ -138,8 +138,8 @@ public class RoutineTests
         {
             yield return null;
             log.Add("before");
-            host.StartCoroutine(Frames(3));
-            host.StopCoroutine(self);
+            host.StartRoutine(Frames(3));
+            host.StopRoutine(self);
             yield return null;
             log.Add("never");
         }
@@ -148,7 +148,7 @@ public class RoutineTests
     [Fact]
     public void DeactivatingTheObjectStopsItsRoutinesForGood()
     {
-        var routine = host.StartCoroutine(Frames(10));
+        var routine = host.StartRoutine(Frames(10));
         Steps(1);
 
         host.GameObject.SetActive(false);
@@ -164,7 +164,7 @@ public class RoutineTests
     [Fact]
     public void DisablingOnlyTheBehaviourKeepsItsRoutines()
     {
-        host.StartCoroutine(Frames(10));
+        host.StartRoutine(Frames(10));
         host.Enabled = false;
         Steps(2);
         Assert.Equal(3, log.Count);
@@ -174,7 +174,7 @@ public class RoutineTests
     public void AnInactiveObjectStartsNoRoutine()
     {
         host.GameObject.SetActive(false);
-        var routine = host.StartCoroutine(Frames(3));
+        var routine = host.StartRoutine(Frames(3));
         Steps(2);
         Assert.Empty(log);
         Assert.True(routine.IsDone);
@@ -183,8 +183,8 @@ public class RoutineTests
     [Fact]
     public void AFailingRoutineIsLoggedAndStoppedWithoutHarmingOthers()
     {
-        host.StartCoroutine(Fails());
-        host.StartCoroutine(Frames(2));
+        host.StartRoutine(Fails());
+        host.StartRoutine(Frames(2));
         Steps(3);
 
         Assert.Equal(["frame 0", "frame 1", "frame 2"], log);
@@ -198,10 +198,10 @@ public class RoutineTests
     }
 
     [Fact]
-    public void InvokeCallsOnceAfterItsDelayOfGameTime()
+    public void CallAfterDelayCallsOnceAfterItsDelayOfGameTime()
     {
-        host.Invoke(() => log.Add($"called at {world.Clock.FrameCount}"), 0.3f);
-        Assert.False(host.IsInvoking(host.Noop));
+        host.CallAfterDelay(() => log.Add($"called at {world.Clock.FrameCount}"), 0.3f);
+        Assert.False(host.HasDelayedCall(host.Noop));
 
         Steps(2);
         world.Clock.TimeScale = 0f;
@@ -214,17 +214,17 @@ public class RoutineTests
     }
 
     [Fact]
-    public void CancelInvokeCancelsOneMethodOrEveryCallAtOnce()
+    public void CancelDelayedCallCancelsOneMethodOrEveryCallAtOnce()
     {
-        host.Invoke(host.Noop, 0.2f);
-        host.Invoke(() => log.Add("a"), 0.2f);
-        host.Invoke(() => log.Add("b"), 0.4f);
-        Assert.True(host.IsInvoking(host.Noop));
+        host.CallAfterDelay(host.Noop, 0.2f);
+        host.CallAfterDelay(() => log.Add("a"), 0.2f);
+        host.CallAfterDelay(() => log.Add("b"), 0.4f);
+        Assert.True(host.HasDelayedCall(host.Noop));
 
-        host.CancelInvoke(host.Noop);
-        Assert.False(host.IsInvoking(host.Noop));
+        host.CancelDelayedCall(host.Noop);
+        Assert.False(host.HasDelayedCall(host.Noop));
         Steps(2);
-        host.CancelInvoke();
+        host.CancelDelayedCalls();
         Steps(5);
 
         Assert.Equal(["a"], log);
@@ -236,7 +236,7 @@ public class RoutineTests
     public void ACallThatSchedulesItselfWithNoDelayRunsOncePerFrame()
     {
         var calls = 0;
-        host.Invoke(Again, 0f);
+        host.CallAfterDelay(Again, 0f);
 
         Steps(3);
 
@@ -247,7 +247,7 @@ public class RoutineTests
             // Bounded, so a scheduler that re-runs new calls in the same frame fails instead of hanging.
             if (++calls < 1000)
             {
-                host.Invoke(Again, 0f);
+                host.CallAfterDelay(Again, 0f);
             }
         }
     }
@@ -255,7 +255,7 @@ public class RoutineTests
     [Fact]
     public void CallsOfADestroyedObjectNeverRun()
     {
-        host.Invoke(() => log.Add("late"), 0.1f);
+        host.CallAfterDelay(() => log.Add("late"), 0.1f);
         host.GameObject.Destroy();
         Steps(3);
         Assert.Empty(log);

@@ -101,7 +101,7 @@ public class SequenceTests
         var left = new GameObject(world, "left", marker.Transform).Transform;
         var right = new GameObject(world, "right", marker.Transform).Transform;
         world.Clock.TimeScale = 0f;
-        var seq = world.Tweens.Sequence().SetUpdate(true).SetLoops(-1, LoopType.Yoyo)
+        var seq = world.Tweens.Sequence().SetUnscaledTime(true).SetLoops(-1, LoopType.Yoyo)
             .Insert(0f, left.TweenLocalMove(new Vector3(0f, 1f, 0f), 1f))
             .Insert(0f, right.TweenLocalMove(new Vector3(0f, 2f, 0f), 1f));
 

@@ -105,7 +105,7 @@ public class TweenTests
     public void OnlyUnscaledTweensRunWhileGameTimeIsStopped(bool unscaled, float expected)
     {
         world.Clock.TimeScale = 0f;
-        var tween = FloatTween(10f, 1f).SetUpdate(unscaled);
+        var tween = FloatTween(10f, 1f).SetUnscaledTime(unscaled);
 
         Steps(10);
 
@@ -304,7 +304,7 @@ public class TweenTests
         var host = go.AddComponent<RoutineHost>();
         var tween = FloatTween(1f, 0.5f);
         var resumedAt = -1;
-        host.StartCoroutine(Wait());
+        host.StartRoutine(Wait());
 
         Steps(8);
         Assert.Equal(6, resumedAt); // completes in frame 5's tween update, seen by frame 6's routines

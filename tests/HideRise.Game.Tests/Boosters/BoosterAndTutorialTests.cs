@@ -39,15 +39,18 @@ public sealed class BoosterAndTutorialTests
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         game.PlayFirstFloor();
-        game.Scene.Player.haveItem = true;
+        game.Scene.Player.HaveItem = true;
 
         game.Game.UseSeeThroughWallBooster(true);
         Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
         Assert.Equal(game.Game.curMap!.GetNearMachine(game.Scene.Player.Transform.Position)!.Transform, game.Game.boosterLine!.target);
 
-        game.Scene.Player.haveItem = false;
+        game.Scene.Player.HaveItem = false;
         game.Game.UseSeeThroughWallBooster(true);
         Assert.Equal(BoosterState.Valve, game.Game.curBoosterState);
+
+        // The player's own pick-up: the toon marks itself as carrying before the valve reports it.
+        game.Scene.Player.HaveItem = true;
         game.Game.OnItemCollect();
         Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
     }

@@ -313,6 +313,6 @@ public sealed class PlayerTests
         player.OnExitHidePlace();
         game.Host.Step();
         Assert.Equal([HidePlaceUIState.Off], hud);
-        Assert.Null(player.hidePlace);
+        Assert.Null(player.HidePlace);
     }
 }

@@ -28,7 +28,7 @@ public sealed class TutorialFloorTests
 
         game.Until(() =>
         {
-            carried |= player.haveItem;
+            carried |= player.HaveItem;
             installed |= gm.curMap?.machines.Any(m => m.CanUse) == true;
             if (backInElevatorAt == null && game.Floor == 1 && gm.CurState == GameState.Elevator && gm.numMachineComplete == 1)
             {

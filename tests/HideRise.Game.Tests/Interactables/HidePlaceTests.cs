@@ -22,7 +22,7 @@ public sealed class HidePlaceTests
         var player = f.Game.Scene.Player;
         var bot = f.Game.Scene.Characters.Toons.First(t => t != player);
         f.WalkTo(player.Transform, front);
-        Assert.Same(locker, player.hidePlace);
+        Assert.Same(locker, player.HidePlace);
 
         f.Game.Game.OnPlayerOpenDoor();
         f.Game.Run(0.2f);
@@ -44,16 +44,16 @@ public sealed class HidePlaceTests
         Assert.Equal("5", player.countDownText.Text);
         Assert.True(AllAt(locker, open: false));
         f.Game.Run(4.8f);
-        Assert.True(player.isInHidePlace);
-        Assert.Same(locker, player.hidePlace);
+        Assert.True(player.IsInHidePlace);
+        Assert.Same(locker, player.HidePlace);
 
         f.Game.Run(0.3f);
-        Assert.False(player.isInHidePlace);
+        Assert.False(player.IsInHidePlace);
         Assert.Equal(locker.outPos!.Position, player.Transform.Position);
         Assert.True(player.CanBeTarget());
         Assert.Equal(new Vector3(GameplayConstant.ToonModelScale), ModelScale(player));
         Assert.True(locker.IsOpen && locker.CanHide());
-        Assert.Same(locker, player.hidePlace);
+        Assert.Same(locker, player.HidePlace);
         Assert.Equal((2, 1), (f.Sound.Count(GameSoundLibrary.LockerOpen, locker.Transform), f.Sound.Count(GameSoundLibrary.LockerClose, locker.Transform)));
     }
 
@@ -81,7 +81,7 @@ public sealed class HidePlaceTests
             f.Game.Game.OnPlayerOpenDoor();
         }
 
-        Assert.False(player.isInHidePlace);
+        Assert.False(player.IsInHidePlace);
         Assert.Equal(locker.outPos!.Position, player.Transform.Position);
         Assert.True(locker.IsOpen && locker.CanHide());
         f.Game.Run(GameplayConstant.HideTime - 0.3f);
@@ -109,19 +109,23 @@ public sealed class HidePlaceTests
 
         locker.OnHiderHide(player, player.UpdateHidePlaceTime);
         f.Game.Run(GameplayConstant.HideTime + 1f);
-        Assert.True(player.isInHidePlace);
+        Assert.True(player.IsInHidePlace);
         Assert.Same(player, locker.Toon);
     }
 
+    // The marker used to show on every floor (the step never passes 4) and never went off.
     [Theory]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    [InlineData(6, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(4, false)]
     public void SetupEmptiesAndClosesTheLockerSilentlyAndShowsItsMarkerOnlyDuringTheTutorial(int step, bool marker)
     {
         var f = new FurnitureFixture();
-        f.Game.Scene.Progress.tutorialStep = step;
+        f.Game.Scene.Progress.tutorialStep = 0;
         var locker = f.Locker();
+        Assert.True(locker.arrowParent!.ActiveSelf, "the tutorial floor shows it");
+        f.Game.Scene.Progress.tutorialStep = step;
         var player = f.Game.Scene.Player;
         locker.OnHiderHide(player, null);
         locker.OpenDoor();
@@ -151,11 +155,11 @@ public sealed class HidePlaceTests
             var nearest = (int)MathF.Round(x);
             if (MathF.Abs(x - nearest) < 0.2f)
             {
-                Assert.Same(row[nearest], player.hidePlace);
+                Assert.Same(row[nearest], player.HidePlace);
             }
-            else if (player.hidePlace != null)
+            else if (player.HidePlace != null)
             {
-                Assert.Same(row[Math.Clamp(nearest, 0, 2)], player.hidePlace);
+                Assert.Same(row[Math.Clamp(nearest, 0, 2)], player.HidePlace);
             }
         }
     }

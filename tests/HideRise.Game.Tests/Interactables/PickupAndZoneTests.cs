@@ -96,7 +96,7 @@ public sealed class PickupAndZoneTests
         Walk.To(game, prop.Transform, zone.Transform.Position);
 
         Walk.To(game, player.Transform, zone.Transform.Position);
-        Assert.True(player.isInSafeZone);
+        Assert.True(player.IsInSafeZone);
         Assert.False(zone.zoneRender!.Enabled);
 
         player.TransformForm();
@@ -104,7 +104,7 @@ public sealed class PickupAndZoneTests
         Assert.False(player.CanBeTarget());
 
         Walk.To(game, player.Transform, Walk.Away);
-        Assert.False(player.isInSafeZone);
+        Assert.False(player.IsInSafeZone);
         Assert.True(player.CanBeTarget());
         player.TransformForm();
         Assert.False(zone.zoneRender.Enabled);

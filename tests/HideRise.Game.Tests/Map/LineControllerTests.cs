@@ -64,16 +64,86 @@ public sealed class LineControllerTests
 
         world.Step(0.1f);
         world.Step(0.05f);
-        Assert.Equal(-0.5f, material.GetTextureOffset(LineController.TextureName).X, 2);
+        Assert.Equal(-0.5f, material.MainTextureOffset.X, 2);
 
         line.GameObject.SetActive(false);
         world.Step(0.1f);
-        var frozen = material.GetTextureOffset(LineController.TextureName);
+        var frozen = material.MainTextureOffset;
         Assert.Equal(-0.5f, frozen.X, 2);
 
         line.GameObject.SetActive(true);
-        Assert.Equal(Vector2.Zero, material.GetTextureOffset(LineController.TextureName));
+        Assert.Equal(Vector2.Zero, material.MainTextureOffset);
         world.Step(0.075f);
-        Assert.Equal(-0.25f, material.GetTextureOffset(LineController.TextureName).X, 2);
+        Assert.Equal(-0.25f, material.MainTextureOffset.X, 2);
+    }
+
+    [Fact]
+    public void TheChevronTipsLeadTheirWingsAlongTheTexture()
+    {
+        // Guards a fixed bug: the arrow heads pointed back at the toon.
+        var centre = BandCentre(0.5f, 0.15f);
+        var wing = BandCentre(0.35f, centre);
+
+        Assert.True(centre > wing + 0.03f, $"tip at u {centre}, wing at u {wing}");
+    }
+
+    [Fact]
+    public void TheChevronsPointAtTheTargetAndScrollTowardsIt()
+    {
+        var (world, line) = MakeLine();
+        line.UpdateMove(At(world, Vector3.Zero));
+        line.move = null;
+        line.UpdateTarget(At(world, new Vector3(0, 0, 6)));
+        var ribbon = line.line!;
+
+        // u grows from the start to the end, so tips towards +u point at the target.
+        Assert.True(ribbon.TextureU(1f) > ribbon.TextureU(0f));
+
+        world.Step(0.02f);
+        var before = RisingEdgeNear(ribbon, 0.5f);
+        world.Step(0.03f);
+        var after = RisingEdgeNear(ribbon, before);
+
+        Assert.InRange(after - before, 0.05f, 0.15f);
+    }
+
+    private static float ChevronAlpha(float u, float v) =>
+        ProceduralTexturePattern.Alpha(ProceduralTexture.Chevron, u - MathF.Floor(u), v);
+
+    /// <summary>Mean u of the solid part of the arrow band across row v, searched within 0.12 of a guess.</summary>
+    private static float BandCentre(float v, float near)
+    {
+        float sum = 0f, count = 0f;
+        for (var u = near - 0.12f; u <= near + 0.12f; u += 0.001f)
+        {
+            if (ChevronAlpha(u, v) > 0.9f)
+            {
+                sum += u;
+                count++;
+            }
+        }
+
+        Assert.True(count > 0f, $"no arrow near u {near} on row {v}");
+        return sum / count;
+    }
+
+    /// <summary>Metres from the line's start of the arrow edge on its centre line nearest <paramref name="near"/>.</summary>
+    private static float RisingEdgeNear(LineRenderer ribbon, float near)
+    {
+        var best = float.NaN;
+        var previous = ChevronAlpha(ribbon.TextureU(0f), 0.5f);
+        for (var s = 0.005f; s < 3f; s += 0.005f)
+        {
+            var alpha = ChevronAlpha(ribbon.TextureU(s), 0.5f);
+            if (previous < 0.6f && alpha >= 0.6f && (float.IsNaN(best) || MathF.Abs(s - near) < MathF.Abs(best - near)))
+            {
+                best = s;
+            }
+
+            previous = alpha;
+        }
+
+        Assert.False(float.IsNaN(best));
+        return best;
     }
 }

@@ -154,7 +154,7 @@ public sealed class ModelBehaviourTests
         {
             Assert.Equal(0f, r.Material.Color.A);
             Assert.False(r.Enabled);
-            Assert.Equal(2f, r.Material.GetFloat(BaseModelController.RenderingModeProperty));
+            Assert.Equal(RenderingMode.Fade, r.Material.RenderingMode);
         });
     }
 
@@ -200,8 +200,8 @@ public sealed class ModelBehaviourTests
             Assert.True(m.IsTransparent);
             Assert.Equal(BaseModelController.InvisibleAlpha, m.Color.A);
             Assert.False(m.WritesDepth);
-            Assert.Equal(10, m.GetInt(Material.DstBlendProperty));
-            Assert.True(m.IsKeywordEnabled(BaseModelController.PremultiplyKeyword));
+            Assert.Equal(BlendFactor.OneMinusSourceAlpha, m.DestinationBlend);
+            Assert.True(m.AlphaPremultiplied);
             Assert.Equal(Material.TransparentQueue, m.RenderQueue);
         });
 
@@ -211,8 +211,8 @@ public sealed class ModelBehaviourTests
             Assert.False(m.IsTransparent);
             Assert.Equal(1f, m.Color.A);
             Assert.True(m.WritesDepth);
-            Assert.Equal(0, m.GetInt(Material.DstBlendProperty));
-            Assert.False(m.IsKeywordEnabled(BaseModelController.PremultiplyKeyword));
+            Assert.Equal(BlendFactor.Zero, m.DestinationBlend);
+            Assert.False(m.AlphaPremultiplied);
             Assert.Equal(-1, m.RenderQueue);
         });
     }
@@ -227,7 +227,7 @@ public sealed class ModelBehaviourTests
         seeker.SetInvisible(true);
         seeker.TurnOnOff(false);
 
-        Assert.All(Materials(seeker), m => Assert.True(m.UsesAlwaysShow && m.GetColor(Material.AlwaysShowColorProperty) == Color.Red));
+        Assert.All(Materials(seeker), m => Assert.True(m.UsesAlwaysShow && m.AlwaysShowColor == Color.Red));
         Assert.All(Materials(other), m => Assert.False(m.UsesAlwaysShow));
 
         seeker.TurnOffObject();
@@ -275,7 +275,7 @@ public sealed class ModelBehaviourTests
         go.SetActive(true);
         Assert.True(model.isSetup);
         Assert.Contains(skin, model.skinExtraObject);
-        Assert.Equal(Color.Green, skin.Material.GetColor(Material.AlwaysShowColorProperty));
+        Assert.Equal(Color.Green, skin.Material.AlwaysShowColor);
         Assert.False(skin.Enabled);
 
         model.Setup([]);

@@ -175,9 +175,10 @@ public sealed class PopupTests
         Assert.Equal(0, game.Host.World.Store.GetInt(SoundManager.MusicKey, 1));
     }
 
+    // The speed offer said x2 for a booster that makes the toon 1.5 times faster.
     [Theory]
-    [InlineData(BoosterType.Hint, MapBoosterPopupController.HintOffer)]
-    [InlineData(BoosterType.Speed, MapBoosterPopupController.SpeedOffer)]
+    [InlineData(BoosterType.Hint, "Do you want to review machine location")]
+    [InlineData(BoosterType.Speed, "Do you want to get x1.5 Speed")]
     public void TheMapBoosterOfferReadsItsKindAndGrantsItOnce(BoosterType kind, string offer)
     {
         var game = Playing();

@@ -10,7 +10,7 @@ namespace HideRise.Game.Tests.Support;
 
 /// <summary>
 /// Minimal hider bots and seekers built on the character base, so the roster and the floor flow can be
-/// exercised before the bots' own behaviour exists. They only keep the state the base defines.
+/// exercised without the bots' own behaviour. They keep only the state the bases define.
 /// </summary>
 internal static class StandInCharacters
 {
@@ -98,13 +98,21 @@ internal abstract class StandInCharacter : BaseCharacterController
     }
 }
 
+/// <summary>A stand-in hider: keeps the hider state every hider keeps, and counts the machines completed at it.</summary>
 internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
 {
-    public bool IsTargeted => false;
+    public StandInToonBot()
+    {
+        Hider = new HiderState(this);
+    }
+
+    public HiderState Hider { get; }
+
+    public bool IsTargeted => Hider.IsTargeted;
 
     public bool IsUsingMachine => false;
 
-    public bool HaveItem => false;
+    public bool HaveItem => Hider.HaveItem;
 
     public MachineController? CurMachine => null;
 
@@ -112,7 +120,7 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
 
     public ToonForm Form
     {
-        get => ToonForm.Toon;
+        get => Hider.Form;
         set
         {
         }
@@ -121,6 +129,12 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
     public int BotId => ExtraParm.Length > 2 ? (int)ExtraParm[2] : -1;
 
     public int MachineCompleteCount { get; private set; }
+
+    public override void Setup(int modelId, Vector3 spawnPos, object[] extraParm)
+    {
+        Hider.Reset();
+        base.Setup(modelId, spawnPos, extraParm);
+    }
 
     public override Team GetTeam() => Team.Toon;
 
@@ -131,8 +145,7 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
             return;
         }
 
-        curHealth--;
-        if (curHealth <= 0)
+        if (Hider.LoseHealth())
         {
             OnDie();
         }
@@ -155,13 +168,9 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
     {
     }
 
-    public void OnTargeted(BaseCharacterController seeker)
-    {
-    }
+    public void OnTargeted(BaseCharacterController seeker) => Hider.AddSeeker(seeker);
 
-    public void OnStopTarget(BaseCharacterController seeker)
-    {
-    }
+    public void OnStopTarget(BaseCharacterController seeker) => Hider.RemoveSeeker(seeker);
 
     public void Hide(Vector3 target)
     {
@@ -171,13 +180,9 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
     {
     }
 
-    public void OnEnterSafeZone()
-    {
-    }
+    public void OnEnterSafeZone() => Hider.EnterSafeZone();
 
-    public void OnExitSafeZone()
-    {
-    }
+    public void OnExitSafeZone() => Hider.ExitSafeZone();
 
     public bool CollectItem() => true;
 

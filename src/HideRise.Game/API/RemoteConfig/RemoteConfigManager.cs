@@ -175,9 +175,9 @@ public sealed class RemoteConfigManager : Behaviour
         }
 
         Ins = this;
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.Scenes.KeepAcrossSceneLoads(GameObject);
         InitData();
-        StartCoroutine(WaitInitServices());
+        StartRoutine(WaitInitServices());
     }
 
     private static void Mirror(Engine.Storage.KeyValueStore store, RemoteConfigData entry, string data)
@@ -243,7 +243,7 @@ public sealed class RemoteConfigManager : Behaviour
         Analytics?.SetAnalyticsCollectionEnabled(true);
         Analytics?.SetUserProperty("sign_up_method", "desktop");
         Analytics?.SetSessionTimeout(TimeSpan.FromMinutes(30));
-        StartCoroutine(IEWaitSetDefaultData());
+        StartRoutine(IEWaitSetDefaultData());
     }
 
     private IEnumerator IEWaitSetDefaultData()

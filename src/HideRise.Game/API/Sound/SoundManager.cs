@@ -116,7 +116,7 @@ public sealed class SoundManager : Behaviour
 
     /// <summary>Plays an effect after <paramref name="delayTime"/> seconds of game time.</summary>
     public void DelayPlaySFX(int sfxId, bool is3DSFX, float delayTime, Transform? parent = null, bool isLoop = false) =>
-        StartCoroutine(WaitPlayAudio(sfxId, is3DSFX, delayTime, parent, isLoop));
+        StartRoutine(WaitPlayAudio(sfxId, is3DSFX, delayTime, parent, isLoop));
 
     public void ChangeBGM(int musicId)
     {
@@ -221,7 +221,7 @@ public sealed class SoundManager : Behaviour
         }
 
         Ins = this;
-        World.Scenes.DontDestroyOnLoad(GameObject);
+        World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 
     protected override void Start()

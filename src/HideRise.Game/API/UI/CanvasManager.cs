@@ -174,7 +174,7 @@ public sealed class CanvasManager : Behaviour
         else if (!registered)
         {
             Ins = this;
-            World.Scenes.DontDestroyOnLoad(GameObject);
+            World.Scenes.KeepAcrossSceneLoads(GameObject);
         }
         else
         {

@@ -48,20 +48,32 @@ public abstract class BaseCharacterController : PoolableObjectController
 
     public bool IsDead => isDead;
 
-    public int CurHealth => curHealth;
+    public int CurHealth
+    {
+        get => curHealth;
+        internal set => curHealth = value;
+    }
 
-    public bool CanBeAttack => canBeAttack;
+    public bool CanBeAttack
+    {
+        get => canBeAttack;
+        internal set => canBeAttack = value;
+    }
 
     public AnimGenericState CurState => curState;
 
     public AnimModelController? AnimModel => animModelController;
 
-    public StaticModelController? ObjectModel => objectModelController;
+    public StaticModelController? ObjectModel
+    {
+        get => objectModelController;
+        internal set => objectModelController = value;
+    }
 
     /// <summary>Gives the character back to the pool, with its model.</summary>
     public override void TurnOffObject()
     {
-        CancelInvoke();
+        CancelDelayedCalls();
         if (animModelController != null)
         {
             animModelController.TurnOffObject();
@@ -136,10 +148,10 @@ public abstract class BaseCharacterController : PoolableObjectController
         curState = AnimGenericState.Die;
         animModelController?.SetAnimation(AnimGenericState.Die);
         moveController?.TurnOnOffMover(false);
-        CancelInvoke();
+        CancelDelayedCalls();
     }
 
-    public virtual void EndGame(bool isWin) => CancelInvoke();
+    public virtual void EndGame(bool isWin) => CancelDelayedCalls();
 
     /// <summary>Whether a seeker may target and hit the character now.</summary>
     public virtual bool CanBeTarget() => canBeAttack && !isDead;
@@ -187,7 +199,7 @@ public abstract class BaseCharacterController : PoolableObjectController
     public void ShowText(string text)
     {
         // Also drops an earlier bubble's pending close.
-        CancelInvoke();
+        CancelDelayedCalls();
         if (commentText != null)
         {
             commentText.Text = text;
@@ -200,7 +212,7 @@ public abstract class BaseCharacterController : PoolableObjectController
 
         textBox.LocalScale = Vector3.Zero;
         textTween?.Kill();
-        textTween = textBox.TweenScale(1f, TextPopTime).SetEase(Ease.OutBack).OnComplete(() => Invoke(TurnOffText, TextShowTime));
+        textTween = textBox.TweenScale(1f, TextPopTime).SetEase(Ease.OutBack).OnComplete(() => CallAfterDelay(TurnOffText, TextShowTime));
     }
 
     public void TurnOffText()

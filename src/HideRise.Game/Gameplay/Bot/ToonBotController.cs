@@ -7,8 +7,6 @@ using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
-using HideRise.Game.Gameplay.Model;
-using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Gameplay.Bot;
 
@@ -38,43 +36,45 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
     public NavMeshAgent? agent;
 
-    private readonly List<BaseCharacterController> seekers = new();
     private readonly Vector3[] escapePoints = new Vector3[EscapePointCount];
     private readonly NavSearch ownSearch = new();
-    private ToonForm form;
-    private bool isTargeted;
-    private bool isUsingMachine;
-    private MachineController? curMachine;
-    private bool haveItem;
     private BotType curType;
-    private bool isInSafeZone;
     private bool isInHidePlace;
     private bool isInElevator;
     private HidePlaceController? hidePlace;
     private HidePlaceController? waitingHidePlace;
     private GameState curGameplayState;
 
+    public ToonBotController()
+    {
+        Hider = new HiderState(this);
+    }
+
+    /// <summary>Targeting, safe zone, form and valve, kept as every hider keeps them.</summary>
+    public HiderState Hider { get; }
+
     public ToonForm Form
     {
-        get => form;
+        get => Hider.Form;
         set
         {
         }
     }
 
-    public bool IsTargeted => isTargeted;
+    public bool IsTargeted => Hider.IsTargeted;
 
-    public bool IsUsingMachine => isUsingMachine;
+    /// <summary>This kind of bot never works machines.</summary>
+    public bool IsUsingMachine => false;
 
-    public MachineController? CurMachine => curMachine;
+    public MachineController? CurMachine => null;
 
-    public bool HaveItem => haveItem;
+    public bool HaveItem => Hider.HaveItem;
 
     public bool CanBoosterShow => !isDead;
 
     public BotType CurType => curType;
 
-    public bool IsInSafeZone => isInSafeZone;
+    public bool IsInSafeZone => Hider.IsInSafeZone;
 
     public bool IsInHidePlace => isInHidePlace;
 
@@ -84,7 +84,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     public GameState CurGameplayState => curGameplayState;
 
     /// <summary>The seekers chasing the bot, in the order they started.</summary>
-    public IReadOnlyList<BaseCharacterController> Seekers => seekers;
+    public IReadOnlyList<BaseCharacterController> Seekers => Hider.Seekers;
 
     public override void SetupRole() => seeThroughWallColor = new Color(0f, 1f, 0f, 1f);
 
@@ -106,18 +106,14 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         // A pooled bot may come from an earlier game: its valve, chasers and elevator flag belong to that one
         // (the elevator's trigger reports the bot again as soon as it stands there).
         objectModelController = null;
-        haveItem = false;
-        seekers.Clear();
-        isTargeted = false;
+        Hider.Reset();
         isInElevator = false;
         waitingHidePlace = null;
         TakeAnimModel(modelId);
         base.Setup(modelId, spawnPos, extraParm);
         moveController?.UpdateMoveSpeed(GameplayConstant.ToonSpeed);
-        form = ToonForm.Toon;
         moveController?.TurnOnOffMover(true);
         canBeAttack = true;
-        isInSafeZone = false;
         isInHidePlace = false;
         curType = BotType.NoBrainer;
     }
@@ -146,8 +142,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             return;
         }
 
-        curHealth--;
-        if (curHealth <= 0)
+        if (Hider.LoseHealth())
         {
             OnDie();
         }
@@ -163,7 +158,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         }
 
         moveController?.TurnOffAll();
-        if (form == ToonForm.Object)
+        if (Form == ToonForm.Object)
         {
             TransformForm();
         }
@@ -175,13 +170,13 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
     public override void EndGame(bool isWin)
     {
-        CancelInvoke();
+        CancelDelayedCalls();
         if (isDead)
         {
             return;
         }
 
-        if (form == ToonForm.Object)
+        if (Form == ToonForm.Object)
         {
             TransformForm();
         }
@@ -222,7 +217,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         hidePlace.OpenDoor();
         moveController?.TurnOnOffMover(false);
         waitingHidePlace = hidePlace;
-        Invoke(WaitToHide, HideWaitTime);
+        CallAfterDelay(WaitToHide, HideWaitTime);
     }
 
     public override void OnExitHidePlace() => hidePlace = null;
@@ -235,71 +230,32 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             return;
         }
 
-        if (effect.Count > 0)
+        Hider.PlayFormPuff();
+        if (Form == ToonForm.Object)
         {
-            effect[0].Play();
-        }
-
-        if (form == ToonForm.Object)
-        {
-            objectModelController?.TurnOffObject();
-            objectModelController = null;
-            animModelController?.TurnOnOff(true);
-            form = ToonForm.Toon;
-            canBeAttack = true;
-            CancelInvoke();
+            Hider.TakeOffDisguise();
+            CancelDelayedCalls();
             return;
         }
 
-        if (StaticDataManager.Ins.StaticObjectData.Data.Length == 0)
+        if (!Hider.CanDisguise() || !Hider.PutOnDisguise(Transform))
         {
             return;
         }
 
-        var data = StaticDataManager.Ins.GetRandomObjectData();
-        var taken = PoolManager.Ins.GetPoolObject(GameplayConstant.StaticObjectPoolId);
-        if (taken is not StaticModelController model)
-        {
-            World.Log.Error("Transform: pool " + GameplayConstant.StaticObjectPoolId + " holds no static model");
-            taken.TurnOffObject();
-            return;
-        }
-
-        objectModelController = model;
-        model.Transform.SetParent(Transform, false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalRotation = Quaternion.Identity;
-        model.Setup([data.Mesh, data.Materials]);
+        var model = objectModelController!;
         model.SetSeeThroughWallColor(seeThroughWallColor);
         if (isSeeThroughWall)
         {
             model.SetSeeThroughWall(true);
         }
 
-        animModelController?.TurnOnOff(false);
-        form = ToonForm.Object;
-        if (isInSafeZone)
-        {
-            canBeAttack = false;
-        }
-
-        Invoke(TransformForm, GameplayConstant.TransformTime);
+        CallAfterDelay(TransformForm, GameplayConstant.TransformTime);
     }
 
-    public void OnTargeted(BaseCharacterController seeker)
-    {
-        isTargeted = true;
-        seekers.Add(seeker);
-    }
+    public void OnTargeted(BaseCharacterController seeker) => Hider.AddSeeker(seeker);
 
-    public void OnStopTarget(BaseCharacterController seeker)
-    {
-        seekers.Remove(seeker);
-        if (seekers.Count == 0)
-        {
-            isTargeted = false;
-        }
-    }
+    public void OnStopTarget(BaseCharacterController seeker) => Hider.RemoveSeeker(seeker);
 
     public void Hide(Vector3 target)
     {
@@ -311,13 +267,13 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         canBeAttack = false;
         Transform.Position = target;
         moveController?.TurnOnOffMover(false);
-        if (form == ToonForm.Object)
+        if (Form == ToonForm.Object)
         {
             TransformForm();
         }
 
         isInHidePlace = true;
-        SetModelScale(GameplayConstant.ToonInHidePlaceModelScale);
+        Hider.SetModelScale(GameplayConstant.ToonInHidePlaceModelScale);
     }
 
     public void GoOut(Vector3 target)
@@ -328,27 +284,15 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         timeRandomMove = 0f;
         RandomMove();
         isInHidePlace = false;
-        SetModelScale(GameplayConstant.ToonModelScale);
+        Hider.SetModelScale(GameplayConstant.ToonModelScale);
     }
 
-    public void OnEnterSafeZone()
-    {
-        isInSafeZone = true;
-        if (form == ToonForm.Object)
-        {
-            canBeAttack = false;
-        }
-    }
+    public void OnEnterSafeZone() => Hider.EnterSafeZone();
 
-    public void OnExitSafeZone()
-    {
-        isInSafeZone = false;
-        canBeAttack = true;
-    }
+    public void OnExitSafeZone() => Hider.ExitSafeZone();
 
     public bool CollectItem() => true;
 
-    /// <summary>This kind of bot never works machines.</summary>
     public void OnEnterMachineZone(MachineController machine)
     {
     }
@@ -359,26 +303,10 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
     public void OnStartUseMachine()
     {
-        if (curMachine == null)
-        {
-            return;
-        }
-
-        isUsingMachine = true;
-        curMachine.StartUse(this);
     }
 
     public void OnMachineComplete()
     {
-        if (curMachine == null)
-        {
-            return;
-        }
-
-        isUsingMachine = false;
-        curMachine.EndUse(this);
-        curMachine = null;
-        animModelController?.ExtraSetting([3, false]);
     }
 
     public int GetInstantId() => GameObject.InstanceId;
@@ -389,7 +317,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     /// </summary>
     public void GetListPointsToAvoidSeeker(Span<Vector3> points)
     {
-        var away = Transform.Position - seekers[0].Transform.Position;
+        var away = Transform.Position - Seekers[0].Transform.Position;
         points[0] = GetDestination(away);
         for (var i = 0; i < EscapePairs; i++)
         {
@@ -457,7 +385,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
                 MoveToElevator();
                 break;
             case GameState.Playing:
-                if (isTargeted)
+                if (IsTargeted)
                 {
                     MoveToAvoid();
                 }
@@ -484,17 +412,17 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             return;
         }
 
-        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        if (other.GetComponent<ElevatorMarker>() != null)
         {
             EnterElevator();
             isInElevator = true;
             return;
         }
 
-        if (!haveItem && other.GetComponent<CollectItemController>() is { } item
+        if (!Hider.HaveItem && other.GetComponent<CollectItemController>() is { } item
             && DynamicDataManager.Ins is { TutorialStep: >= CollectTutorialStep })
         {
-            haveItem = true;
+            Hider.HaveItem = true;
             item.OnCollect();
             animModelController?.ExtraSetting([2, true]);
         }
@@ -513,7 +441,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             OnExitMachineZone(machine);
         }
 
-        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        if (other.GetComponent<ElevatorMarker>() != null)
         {
             isInElevator = false;
         }
@@ -533,13 +461,13 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
     private void MoveToAvoid()
     {
-        if (seekers.Count == 0)
+        if (Seekers.Count == 0)
         {
             return;
         }
 
         GetListPointsToAvoidSeeker(escapePoints);
-        moveController?.Move(GetBestPosition(escapePoints, SearchFrom(seekers[0])));
+        moveController?.Move(GetBestPosition(escapePoints, SearchFrom(Seekers[0])));
     }
 
     /// <summary>Paths from the seeker: shared with every bot it chases when it is a seeker bot, else this bot's own.</summary>
@@ -605,13 +533,5 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         moveController?.TurnOnOffMover(true);
         timeRandomMove = 0f;
         RandomMove();
-    }
-
-    private void SetModelScale(float scale)
-    {
-        if (animModelController != null)
-        {
-            animModelController.Transform.LocalScale = new Vector3(scale);
-        }
     }
 }

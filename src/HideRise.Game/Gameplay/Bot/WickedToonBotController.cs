@@ -66,7 +66,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
         base.Setup(modelId, spawnPos, extraParm);
         moveController?.UpdateMoveSpeed(GameplayConstant.WickedToonSpeed);
         isAttack = false;
-        Invoke(WaitShowMoreText, World.Random.Range(1f, 2f));
+        CallAfterDelay(WaitShowMoreText, World.Random.Range(1f, 2f));
     }
 
     /// <summary>Keeps changing the chatter line until the seeker starts playing.</summary>
@@ -78,12 +78,15 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
         }
 
         ShowRandomComment();
-        Invoke(WaitShowMoreText, World.Random.Range(1f, 2f));
+        CallAfterDelay(WaitShowMoreText, World.Random.Range(1f, 2f));
     }
 
     public override void EndGame(bool isWin)
     {
-        CancelInvoke();
+        CancelDelayedCalls();
+
+        // The chase is over: the hunted toon (the player's warning eye too) is let go, and a revival starts afresh.
+        StopTarget();
         if (isDead)
         {
             return;

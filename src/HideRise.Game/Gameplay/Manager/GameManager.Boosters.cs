@@ -123,15 +123,11 @@ public sealed partial class GameManager
     /// <summary>Releasing clears the using mark even when the toon has left the machine meanwhile.</summary>
     public void OnPlayerStopHoldUseMachine() => PlayerController.Ins?.OnStopUseMachine();
 
-    public void OnPlayerOpenDoor() => PlayerController.Ins?.hidePlace?.OpenDoor();
+    public void OnPlayerOpenDoor() => PlayerController.Ins?.OnPlayerOpenDoor();
 
-    public void OnPlayerHide()
-    {
-        var player = PlayerController.Ins;
-        player?.hidePlace?.OnHiderHide(player, player.UpdateHidePlaceTime);
-    }
+    public void OnPlayerHide() => PlayerController.Ins?.OnPlayerHide();
 
-    public void OnPlayerCloseDoor() => PlayerController.Ins?.hidePlace?.CloseDoor();
+    public void OnPlayerCloseDoor() => PlayerController.Ins?.OnPlayerCloseDoor();
 
     public void OnPlayerLoseHealth(int curHealth, bool isHit) => Raise(UpdatePlayerHealth, curHealth, isHit);
 

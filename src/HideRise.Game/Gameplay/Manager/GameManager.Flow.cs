@@ -12,14 +12,14 @@ namespace HideRise.Game.Gameplay.Manager;
 public sealed partial class GameManager
 {
     /// <summary>Called each time the home panel opens: puts the player and ten bots in the elevator.</summary>
-    public void StartSetup() => StartCoroutine(WaitLoadData(() =>
+    public void StartSetup() => StartRoutine(WaitLoadData(() =>
     {
         CharacterManager.Ins.ResetNewGame();
         elevatorDoor?.ResetDoor();
         SetupPlayer();
         camController?.ResetAngle();
         CharacterManager.Ins.SetupPlayer();
-        StartCoroutine(WaitSpawnToon());
+        StartRoutine(WaitSpawnToon());
     }));
 
     public void OnPlayButtonClick()
@@ -63,8 +63,8 @@ public sealed partial class GameManager
 
     public void OnLeaveGame()
     {
-        CancelInvoke();
-        StopAllCoroutines();
+        CancelDelayedCalls();
+        StopAllRoutines();
         elevatorCountDown = null;
         CurState = GameState.End;
         if (warningSFX != null)
@@ -159,7 +159,7 @@ public sealed partial class GameManager
 
         curMapData = StaticDataManager.Ins.MapData.Data[mapToLoad];
         curMap = null;
-        MapManager.Ins.LoadMap(mapToLoad, () => StartCoroutine(WaitInitMap()));
+        MapManager.Ins.LoadMap(mapToLoad, () => StartRoutine(WaitInitMap()));
     }
 
     private IEnumerator WaitInitMap()
@@ -180,6 +180,9 @@ public sealed partial class GameManager
         numMachineComplete = 0;
         totalMachine = curFloorData!.NumMachine;
         var progress = DynamicDataManager.Ins;
+
+        // The results count this floor's machines, not the run's.
+        progress.CurFloorPlayerMachine = 0;
         var seekers = 0;
         if (progress.CurFloor < 3)
         {
@@ -202,13 +205,14 @@ public sealed partial class GameManager
         IsLoadDone = true;
         Raise(UpdateMachineDone, 0, totalMachine);
         CurState = GameState.Elevator;
-        StartCoroutine(WaitLoadingOff());
+        StartRoutine(WaitLoadingOff());
     }
 
     private IEnumerator WaitLoadingOff()
     {
         yield return new WaitUntil(static () => !LoadingFloorPanelController.isOn);
         curMap?.SetupGame(totalMachine);
+        KeepFloorWinnable();
         yield return null;
         StartPlayGame();
     }
@@ -217,14 +221,14 @@ public sealed partial class GameManager
     {
         Raise(StartFloor);
         CharacterManager.Ins.StartPlay();
-        elevatorCountDown = StartCoroutine(InElevatorCountDownIE());
+        elevatorCountDown = StartRoutine(InElevatorCountDownIE());
     }
 
     private void OnReplayCovered()
     {
         curMap?.OnEndFloor();
         CharacterManager.Ins.SetupPlayer();
-        StartCoroutine(WaitSpawnToon());
+        StartRoutine(WaitSpawnToon());
         LoadMap();
     }
 

@@ -73,19 +73,27 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// A toon picked a valve up (the player marks itself as carrying first). The hint line follows the
+    /// player's need: a machine for the player's own pick-up, the next valve after a bot's.
+    /// </summary>
     public void OnItemCollect()
     {
-        if (numFloorUseHint <= 0 || curBoosterState != BoosterState.Valve)
+        KeepFloorWinnable();
+        if (numFloorUseHint > 0)
         {
-            return;
+            ReaimHintLine();
         }
-
-        PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
-        curBoosterState = BoosterState.Machine;
     }
 
     public void OnToonEnterElevator(bool isPlayer)
     {
+        if (isPlayer)
+        {
+            // A valve carried into the elevator is lost.
+            KeepFloorWinnable();
+        }
+
         if (CurState != GameState.ElevatorWaiting || !isPlayer)
         {
             return;
@@ -147,7 +155,7 @@ public sealed partial class GameManager
 
         CurState = GameState.End;
         Raise(EndGame);
-        CancelInvoke();
+        CancelDelayedCalls();
         SendLevelEvent("lose");
         CharacterManager.Ins.OnLose();
         SoundManager.Ins?.PlaySFX(LoseSoundId, false, null, false);
@@ -157,7 +165,9 @@ public sealed partial class GameManager
     public void Revival()
     {
         SendLevelEvent("revival");
-        CurState = GameState.Playing;
+
+        // Back to the floor as it was: with every machine done the elevator must still take the player.
+        CurState = numMachineComplete >= totalMachine && totalMachine > 0 ? GameState.ElevatorWaiting : GameState.Playing;
         if (warningSFX != null)
         {
             SoundManager.Ins?.UnPauseAudioSource(warningSFX);
@@ -178,14 +188,14 @@ public sealed partial class GameManager
         elevatorDoor?.CloseDoor(null);
         CharacterManager.Ins.EndFloor();
         curMap?.OnEndFloor();
-        StartCoroutine(WaitClose());
+        StartRoutine(WaitClose());
     }
 
     /// <summary>Points the hint line at the next thing the player needs: a machine with a valve in hand, else a valve.</summary>
     private void ReaimHintLine()
     {
         var player = PlayerController.Ins;
-        if (player != null && player.haveItem)
+        if (player != null && player.HaveItem)
         {
             PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
             curBoosterState = BoosterState.Machine;

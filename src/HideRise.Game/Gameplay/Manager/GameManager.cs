@@ -102,7 +102,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         API.UI.CanvasManager.Ins!.OpenUI(API.UI.UIConfig.Loading, null, 99);
-        StartCoroutine(WaitLoadData(() =>
+        StartRoutine(WaitLoadData(() =>
         {
             var count = StaticDataManager.Ins.MapData.Data.Length;
             for (var i = 0; i < count; i++)

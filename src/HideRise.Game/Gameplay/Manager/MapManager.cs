@@ -21,7 +21,7 @@ public sealed class MapManager : Behaviour
     public void LoadMap(int loadMapId, Action onComplete)
     {
         World.Log.Write("LoadMap " + loadMapId);
-        StartCoroutine(LoadRoutine(loadMapId, onComplete));
+        StartRoutine(LoadRoutine(loadMapId, onComplete));
     }
 
     protected override void Awake() => Ins = this;

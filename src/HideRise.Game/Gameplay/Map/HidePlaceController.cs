@@ -18,8 +18,8 @@ public sealed class HidePlaceController : Behaviour
     /// <summary>Seconds the door takes to open or close.</summary>
     public const float MoveTime = 0.1f;
 
-    /// <summary>Tutorial steps up to this one show the marker over the locker.</summary>
-    public const int LastArrowTutorialStep = 5;
+    /// <summary>Tutorial steps up to this one (the tutorial floor) show the marker over the locker.</summary>
+    public const int LastArrowTutorialStep = 1;
 
     // Scene wiring, set when the locker is built.
     public Transform? hidePos;
@@ -62,12 +62,20 @@ public sealed class HidePlaceController : Behaviour
         updateHideTime = null;
         Snap(open: false);
         IsOpen = false;
-        if (arrowParent != null && DynamicDataManager.Ins != null && DynamicDataManager.Ins.TutorialStep <= LastArrowTutorialStep)
+        TurnOnOffTutorialArrow(DynamicDataManager.Ins != null && DynamicDataManager.Ins.TutorialStep <= LastArrowTutorialStep);
+    }
+
+    /// <summary>Shows the marker over the locker (its first arrow) or hides it.</summary>
+    public void TurnOnOffTutorialArrow(bool isOn)
+    {
+        if (arrowParent == null)
         {
-            arrowParent.SetActive(true);
-            SetArrow(0, true);
-            SetArrow(1, false);
+            return;
         }
+
+        arrowParent.SetActive(isOn);
+        SetArrow(0, isOn);
+        SetArrow(1, false);
     }
 
     /// <summary>Stops counting; the door state and any toon inside stay until the next <see cref="Setup"/>.</summary>

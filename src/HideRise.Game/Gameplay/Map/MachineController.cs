@@ -215,7 +215,7 @@ public sealed class MachineController : PoolableObjectController
 
     private void SetLampColor(Engine.Mathematics.Color color)
     {
-        lightRender?.Material.SetColor(Material.LegacyColorProperty, color);
+        lightRender?.Material.Color = color;
         if (light != null)
         {
             light.Color = color;

@@ -27,7 +27,18 @@ public sealed class MapController : Behaviour
     public readonly List<CollectItemController> items = new();
     public readonly List<MapBoosterController> boosters = new();
 
+    /// <summary>The map's furniture by kind and place, for disguises that blend in.</summary>
+    public readonly List<MapPropSpot> props = new();
+
     private readonly List<int> candidates = new();
+    private ValveSupply? valves;
+    private bool isTutorialLayout;
+
+    /// <summary>Keeps the floor's valves at least as many as its locked machines.</summary>
+    public ValveSupply Valves => valves ??= new ValveSupply(this);
+
+    /// <summary>Where valves may lie this floor: the tutorial spot on the tutorial floor, else every valve spawn.</summary>
+    public IReadOnlyList<Transform> ValveSpawns => isTutorialLayout && tutorialItemSpawnPos != null ? [tutorialItemSpawnPos] : itemSpawnPos;
 
     public void SetupGame(int machineNum)
     {
@@ -71,7 +82,8 @@ public sealed class MapController : Behaviour
             candidates.RemoveAt(k);
         }
 
-        if (tutorialStep != 0 || tutorialItemSpawnPos == null)
+        isTutorialLayout = tutorialStep == 0 && tutorialItemSpawnPos != null;
+        if (!isTutorialLayout)
         {
             foreach (var pos in itemSpawnPos)
             {
@@ -80,7 +92,7 @@ public sealed class MapController : Behaviour
         }
         else
         {
-            items.Add(TakeItem(tutorialItemSpawnPos));
+            items.Add(TakeItem(tutorialItemSpawnPos!));
             foreach (var item in items)
             {
                 item.TurnOnOffTutorialArrow(true);
@@ -195,6 +207,17 @@ public sealed class MapController : Behaviour
         return best;
     }
 
+    /// <summary>Lays one more valve out at <paramref name="pos"/> for this floor.</summary>
+    public CollectItemController AddValve(Transform pos)
+    {
+        // Picked-up valves are back in the pool and may come out again as this one.
+        items.RemoveAll(static i => !i.IsOn);
+        var item = TakeItem(pos);
+        item.TurnOnOffTutorialArrow(isTutorialLayout && DynamicDataManager.Ins.TutorialStep == 0);
+        items.Add(item);
+        return item;
+    }
+
     public HidePlaceController? GetRandomHidePlace() => hidePos.Count > 0 ? hidePos[0] : null;
 
     public void UpdateTutorial()
@@ -217,6 +240,11 @@ public sealed class MapController : Behaviour
                 foreach (var m in machines)
                 {
                     m.TurnOnOffTutorialArrow(false);
+                }
+
+                foreach (var h in hidePos)
+                {
+                    h.TurnOnOffTutorialArrow(false);
                 }
 
                 break;

@@ -39,7 +39,7 @@ public sealed class SafeZoneController : Behaviour
         var render = marking.AddComponent<MeshRenderer>();
         render.Mesh = Mesh.Get(PrimitiveKind.Plane);
         var material = new Material(ShaderKind.Unlit, markingColor, "SafeZone");
-        material.SetFloat(Material.SurfaceProperty, 1f);
+        material.IsTransparent = true;
         render.Material = material;
 
         var zone = go.AddComponent<SafeZoneController>();

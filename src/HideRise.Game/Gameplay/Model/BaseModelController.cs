@@ -10,9 +10,6 @@ namespace HideRise.Game.Gameplay.Model;
 /// </summary>
 public abstract class BaseModelController : PoolableObjectController
 {
-    public const string RenderingModeProperty = "_RenderingMode";
-    public const string PremultiplyKeyword = "_ALPHAPREMULTIPLY_ON";
-
     /// <summary>Opacity of a model made translucent.</summary>
     public const float InvisibleAlpha = 0.51f;
 
@@ -43,7 +40,7 @@ public abstract class BaseModelController : PoolableObjectController
 
         ForEachMaterial(m =>
         {
-            m.SetFloat(Material.UseAlwaysShowProperty, 0f);
+            m.UsesAlwaysShow = false;
             SetMatVisible(m);
         });
     }
@@ -64,37 +61,37 @@ public abstract class BaseModelController : PoolableObjectController
 
     /// <summary>Applied once the model is set up, waiting for its first activation if needed.</summary>
     public void SetSeeThroughWallColor(Color color) =>
-        WaitSetup(() => ForEachMaterial(m => m.SetColor(Material.AlwaysShowColorProperty, color)));
+        WaitSetup(() => ForEachMaterial(m => m.AlwaysShowColor = color));
 
     public void SetInvisible(bool isInvisible) => ForEachMaterial(isInvisible ? SetMatInvisible : SetMatVisible);
 
     public void SetMatInvisible(Material mat)
     {
-        var color = mat.GetColor(Material.BaseColorProperty);
-        mat.SetFloat(Material.SurfaceProperty, 1f);
-        mat.SetColor(Material.BaseColorProperty, color.WithAlpha(InvisibleAlpha));
-        mat.SetInt(Material.SrcBlendProperty, 1);
-        mat.SetInt(Material.DstBlendProperty, 10);
-        mat.SetInt(Material.ZWriteProperty, 0);
-        mat.EnableKeyword(PremultiplyKeyword);
+        var color = mat.Color;
+        mat.IsTransparent = true;
+        mat.Color = color.WithAlpha(InvisibleAlpha);
+        mat.SourceBlend = BlendFactor.One;
+        mat.DestinationBlend = BlendFactor.OneMinusSourceAlpha;
+        mat.WritesDepth = false;
+        mat.AlphaPremultiplied = true;
         mat.RenderQueue = Material.TransparentQueue;
     }
 
     public void SetMatVisible(Material mat)
     {
-        var color = mat.GetColor(Material.BaseColorProperty);
-        mat.SetFloat(Material.SurfaceProperty, 0f);
-        mat.SetColor(Material.BaseColorProperty, color.WithAlpha(1f));
-        mat.SetInt(Material.SrcBlendProperty, 1);
-        mat.SetInt(Material.DstBlendProperty, 0);
-        mat.SetInt(Material.ZWriteProperty, 1);
-        mat.DisableKeyword(PremultiplyKeyword);
+        var color = mat.Color;
+        mat.IsTransparent = false;
+        mat.Color = color.WithAlpha(1f);
+        mat.SourceBlend = BlendFactor.One;
+        mat.DestinationBlend = BlendFactor.Zero;
+        mat.WritesDepth = true;
+        mat.AlphaPremultiplied = false;
         mat.RenderQueue = -1;
     }
 
-    public void SetMatLookThrowWall(Material mat) => mat.SetFloat(Material.UseAlwaysShowProperty, 1f);
+    public void SetMatLookThrowWall(Material mat) => mat.UsesAlwaysShow = true;
 
-    public void SetMatNormal(Material mat) => mat.SetFloat(Material.UseAlwaysShowProperty, 0f);
+    public void SetMatNormal(Material mat) => mat.UsesAlwaysShow = false;
 
     /// <summary>Runs <paramref name="onComplete"/> once the model is set up: at once if it already is.</summary>
     public void WaitSetup(Action onComplete)

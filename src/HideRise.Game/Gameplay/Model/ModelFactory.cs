@@ -146,7 +146,7 @@ public static class ModelFactory
         var r = bone.GameObject.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = new Material(ShaderKind.Toon, Color.White, mesh.Name);
-        r.Material.SetFloat(Material.OutlineProperty, outline);
+        r.Material.OutlineWidth = outline;
         return r;
     }
 

@@ -123,7 +123,7 @@ public sealed class ToonAnimModelController : AnimModelController
         foreach (var r in render)
         {
             var mat = r.Material;
-            mat.SetFloat(RenderingModeProperty, 2f);
+            mat.RenderingMode = RenderingMode.Fade;
             seq.Insert(0f, FadeOut(tweens, mat));
         }
 

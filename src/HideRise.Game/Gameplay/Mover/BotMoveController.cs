@@ -37,7 +37,7 @@ public sealed class BotMoveController : BaseCharacterMoveController
 
     public override void Setup()
     {
-        StopAllCoroutines();
+        StopAllRoutines();
         isJumping = false;
         if (navAgent != null)
         {
@@ -134,7 +134,7 @@ public sealed class BotMoveController : BaseCharacterMoveController
         if (!isJumping && navAgent is { IsActiveAndEnabled: true, IsOnOffMeshLink: true })
         {
             isJumping = true;
-            StartCoroutine(Parabola(navAgent, JumpHeight, JumpDuration));
+            StartRoutine(Parabola(navAgent, JumpHeight, JumpDuration));
         }
     }
 

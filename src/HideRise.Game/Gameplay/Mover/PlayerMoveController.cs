@@ -168,7 +168,7 @@ public sealed class PlayerMoveController : BaseCharacterMoveController
             return;
         }
 
-        StartCoroutine(EndJumpNextFrame());
+        StartRoutine(EndJumpNextFrame());
     }
 
     private IEnumerator EndJumpNextFrame()

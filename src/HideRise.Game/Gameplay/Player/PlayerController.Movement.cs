@@ -38,7 +38,7 @@ public sealed partial class PlayerController
             return;
         }
 
-        if (isInHidePlace)
+        if (IsInHidePlace)
         {
             return;
         }

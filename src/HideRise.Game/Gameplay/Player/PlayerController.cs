@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using HideRise.Engine.Audio;
@@ -6,7 +5,6 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
-using HideRise.Engine.Routines;
 using HideRise.Game.API.Sound;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
@@ -19,8 +17,10 @@ namespace HideRise.Game.Gameplay.Player;
 
 /// <summary>
 /// The player's toon: a permanent scene object (never pooled). Holds its health, hits, death and
-/// revival, being targeted, machine use, valves, boosters, the elevator, doors, safe zones, hiding
-/// and the disguise, and reports each change through the game controller's events.
+/// revival, valves, boosters, the elevator and doors, and reports each change through the game
+/// controller's events. What it shares with the hider bots is in <see cref="HiderState"/>; machine
+/// use, hiding and the disguise are <see cref="PlayerMachineUse"/>, <see cref="PlayerHiding"/> and
+/// <see cref="PlayerDisguise"/>, reached through the toon's own operations.
 /// </summary>
 public sealed partial class PlayerController : BaseCharacterController, IBaseToonController
 {
@@ -39,43 +39,61 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public AudioSource? moveSource;
     public bool isMove;
     public float moveSpeedBoost = 1f;
-    public ToonForm form;
-    public bool isTargeted;
-    public bool isUsingMachine;
-    public MachineController? curMachine;
-    public bool haveItem;
     public float targetPlayerAngle;
     public Vector2 moveVect;
     public bool isJumping;
-    public HidePlaceController? hidePlace;
-    public Routine? transformRoutine;
-    public bool isInSafeZone;
-    public bool isInHidePlace;
 
-    private readonly List<BaseCharacterController> seekers = new();
+    public PlayerController()
+    {
+        Hider = new HiderState(this);
+        MachineUse = new PlayerMachineUse(this);
+        Hiding = new PlayerHiding(this);
+        Disguise = new PlayerDisguise(this);
+    }
 
     public static PlayerController? Ins { get; internal set; }
 
-    public bool IsTargeted => isTargeted;
+    /// <summary>Targeting, safe zone, form and valve, kept as every hider keeps them.</summary>
+    public HiderState Hider { get; }
 
-    public bool IsUsingMachine => isUsingMachine;
+    public PlayerMachineUse MachineUse { get; }
 
-    public bool HaveItem => haveItem;
+    public PlayerHiding Hiding { get; }
 
-    public MachineController? CurMachine => curMachine;
+    public PlayerDisguise Disguise { get; }
+
+    public bool IsTargeted => Hider.IsTargeted;
+
+    public bool IsUsingMachine => MachineUse.IsUsingMachine;
+
+    /// <summary>The toon carries a valve.</summary>
+    public bool HaveItem
+    {
+        get => Hider.HaveItem;
+        set => Hider.HaveItem = value;
+    }
+
+    public MachineController? CurMachine => MachineUse.CurMachine;
 
     public bool CanBoosterShow => false;
 
     public ToonForm Form
     {
-        get => form;
+        get => Hider.Form;
         set
         {
         }
     }
 
+    public bool IsInSafeZone => Hider.IsInSafeZone;
+
+    /// <summary>The hide place whose trigger volume the toon stands in, or null.</summary>
+    public HidePlaceController? HidePlace => Hiding.HidePlace;
+
+    public bool IsInHidePlace => Hiding.IsInHidePlace;
+
     /// <summary>The seekers targeting the toon now, in the order they started.</summary>
-    public IReadOnlyList<BaseCharacterController> Seekers => seekers;
+    public IReadOnlyList<BaseCharacterController> Seekers => Hider.Seekers;
 
     /// <summary>The player's toon stays in the scene.</summary>
     public override void TurnOffObject()
@@ -95,20 +113,17 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public override void Setup(int modelId, Vector3 spawnPos, object[] extraParm)
     {
         curHealth = GameplayConstant.ToonHealth;
-        RaiseHealth(curHealth, false);
+        PlayerEvents.RaiseHealth(curHealth, false);
 
         // The pool was recycled just before, so any earlier models are already back there; a disguise
         // or revival still pending from the last game must not reach into this one.
-        CancelInvoke();
-        StopTransformCountdown();
+        CancelDelayedCalls();
+        Disguise.StopCountdown();
         animModelController = null;
         objectModelController = null;
-        hidePlace = null;
-        seekers.Clear();
-        isTargeted = false;
-        haveItem = false;
-        curMachine = null;
-        isUsingMachine = false;
+        Hider.Reset();
+        Hiding.Reset();
+        MachineUse.Reset();
         // A look naming a pool that does not hold toon models leaves the toon without a body, not the game.
         var taken = modelId >= 0 && modelId < PoolManager.Ins.Settings.Count ? PoolManager.Ins.GetPoolObject(modelId) : null;
         if (taken is AnimModelController model)
@@ -133,15 +148,12 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             modelParent.LocalRotation = MathUtil.Euler(0f, 90f, 0f);
         }
 
-        form = ToonForm.Toon;
         base.Setup(modelId, spawnPos, extraParm);
         OnStartPlay();
         moveSpeedBoost = 1f;
         canBeAttack = true;
         isJumping = false;
-        isInSafeZone = false;
-        isInHidePlace = false;
-        countDownText?.GameObject.SetActive(false);
+        SetCountDownVisible(false);
     }
 
     public override void OnHit()
@@ -151,9 +163,9 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             return;
         }
 
-        curHealth--;
-        RaiseHealth(curHealth, true);
-        if (curHealth <= 0)
+        var killed = Hider.LoseHealth();
+        PlayerEvents.RaiseHealth(curHealth, true);
+        if (killed)
         {
             OnDie();
         }
@@ -169,7 +181,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             return;
         }
 
-        if (form == ToonForm.Object)
+        if (Form == ToonForm.Object)
         {
             TransformForm();
         }
@@ -191,8 +203,8 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             return;
         }
 
-        StopTransformCountdown();
-        if (form == ToonForm.Object)
+        Disguise.StopCountdown();
+        if (Form == ToonForm.Object)
         {
             TransformForm();
         }
@@ -208,7 +220,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public override void ContinueGame()
     {
         curHealth = GameplayConstant.ToonHealth;
-        RaiseHealth(curHealth, false);
+        PlayerEvents.RaiseHealth(curHealth, false);
         isPlaying = true;
         animModelController?.TurnOnOff(true);
         canBeAttack = false;
@@ -229,8 +241,8 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             animModelController?.SetInvisible(true);
         }
 
-        CancelInvoke(WaitCanBeAttack);
-        Invoke(WaitCanBeAttack, RevivalProtectionTime);
+        CancelDelayedCall(WaitCanBeAttack);
+        CallAfterDelay(WaitCanBeAttack, RevivalProtectionTime);
         isDead = false;
     }
 
@@ -273,7 +285,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
     }
 
-    public override void CantOpenDoor() => Raise(GameManager.Ins?.OnDoorCantOpen);
+    public override void CantOpenDoor() => PlayerEvents.Raise(GameManager.Ins?.OnDoorCantOpen);
 
     public override void BoosterSeeThroughWall(bool isOn)
     {
@@ -281,37 +293,21 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     public void OnTargeted(BaseCharacterController seeker)
     {
-        isTargeted = true;
-        seekers.Add(seeker);
-        Raise(GameManager.Ins?.PlayerTargetUpdate, true);
+        Hider.AddSeeker(seeker);
+        PlayerEvents.Raise(GameManager.Ins?.PlayerTargetUpdate, true);
     }
 
     public void OnStopTarget(BaseCharacterController seeker)
     {
-        seekers.Remove(seeker);
-        if (seekers.Count > 0)
+        if (Hider.RemoveSeeker(seeker))
         {
-            return;
-        }
-
-        isTargeted = false;
-        Raise(GameManager.Ins?.PlayerTargetUpdate, false);
-    }
-
-    public void OnEnterSafeZone()
-    {
-        isInSafeZone = true;
-        if (form == ToonForm.Object)
-        {
-            canBeAttack = false;
+            PlayerEvents.Raise(GameManager.Ins?.PlayerTargetUpdate, false);
         }
     }
 
-    public void OnExitSafeZone()
-    {
-        isInSafeZone = false;
-        canBeAttack = true;
-    }
+    public void OnEnterSafeZone() => Hider.EnterSafeZone();
+
+    public void OnExitSafeZone() => Hider.ExitSafeZone();
 
     public bool CollectItem() => true;
 
@@ -319,194 +315,48 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     public void OnUseSpeedBooster(bool isOn) => moveSpeedBoost = isOn ? SpeedBoostMultiplier : 1f;
 
-    /// <summary>
-    /// At a machine: a usable one offers the use button; a locked one takes the carried valve, or
-    /// sends the player to find one. While at a machine the toon cannot be targeted.
-    /// </summary>
-    public void OnEnterMachineZone(MachineController machine)
-    {
-        if (machine.IsDone)
-        {
-            return;
-        }
+    public void OnEnterMachineZone(MachineController machine) => MachineUse.OnEnterZone(machine);
 
-        if (machine.CanUse)
-        {
-            Raise(GameManager.Ins?.UIMachineInteract, true);
-            curMachine = machine;
-        }
-        else if (!haveItem)
-        {
-            Raise(GameManager.Ins?.FindValve);
-            return;
-        }
-        else
-        {
-            Raise(GameManager.Ins?.UIMachineInteract, true);
-            haveItem = false;
-            animModelController?.ExtraSetting([2, false]);
-            curMachine = machine;
-            machine.SetCanUse();
-        }
+    public void OnExitMachineZone(MachineController machine) => MachineUse.OnExitZone();
 
-        curMachine.OnToonEnterRange(this);
-        canBeAttack = false;
-        animModelController?.ExtraSetting([3, true]);
-    }
+    public void OnStartUseMachine() => MachineUse.StartUse();
 
-    public void OnExitMachineZone(MachineController machine)
-    {
-        if (curMachine == null)
-        {
-            return;
-        }
+    public void OnStopUseMachine() => MachineUse.StopUse();
 
-        canBeAttack = true;
-        curMachine.OnToonLeaveRange(this);
-        curMachine = null;
-        Raise(GameManager.Ins?.UIMachineInteract, false);
-        animModelController?.ExtraSetting([3, false]);
-    }
+    public void OnMachineComplete() => MachineUse.OnMachineComplete();
 
-    public void OnStartUseMachine()
-    {
-        isUsingMachine = true;
-        curMachine?.StartUse(this);
-    }
+    public override void OnEnterHidePlace(HidePlaceController hidePlace) => Hiding.OnEnter(hidePlace);
 
-    public void OnStopUseMachine()
-    {
-        isUsingMachine = false;
-        curMachine?.EndUse(this);
-    }
+    public void CheckUpdateHidePlaceState() => Hiding.RefreshControls();
 
-    /// <summary>The machine the toon stands at is complete (counted for the player whoever worked it).</summary>
-    public void OnMachineComplete()
-    {
-        if (DynamicDataManager.Ins != null)
-        {
-            DynamicDataManager.Ins.CurFloorPlayerMachine++;
-        }
+    public override void OnExitHidePlace() => Hiding.OnExit();
 
-        Raise(GameManager.Ins?.UIMachineInteract, false);
-        curMachine?.EndUse(this);
-        curMachine = null;
-        canBeAttack = true;
-        animModelController?.ExtraSetting([3, false]);
-    }
+    public void OnPlayerOpenDoor() => Hiding.OpenDoor();
 
-    public override void OnEnterHidePlace(HidePlaceController hidePlace)
-    {
-        GameManager.Ins?.OnPlayerEnterHidePlace(hidePlace.IsOpen);
-        this.hidePlace = hidePlace;
-    }
+    public void OnPlayerCloseDoor() => Hiding.CloseDoor();
 
-    /// <summary>Keeps the hide-place controls in step with the door while the toon stands there.</summary>
-    public void CheckUpdateHidePlaceState()
-    {
-        if (hidePlace != null)
-        {
-            GameManager.Ins?.OnPlayerEnterHidePlace(hidePlace.IsOpen);
-        }
-    }
+    public void OnPlayerHide() => Hiding.RequestHide();
 
-    public override void OnExitHidePlace()
-    {
-        hidePlace = null;
-        Raise(GameManager.Ins?.UIHidePlaceInteract, HidePlaceUIState.Off);
-        canBeAttack = true;
-    }
+    public void Hide(Vector3 target) => Hiding.Hide(target);
 
-    public void OnPlayerOpenDoor() => hidePlace?.OpenDoor();
-
-    public void OnPlayerCloseDoor() => hidePlace?.CloseDoor();
-
-    public void OnPlayerHide() => hidePlace?.OnHiderHide(this, UpdateHidePlaceTime);
-
-    public void Hide(Vector3 target)
-    {
-        if (form == ToonForm.Object)
-        {
-            TransformForm();
-        }
-
-        countDownText?.GameObject.SetActive(true);
-        canBeAttack = false;
-        moveController?.TurnOnOffMover(false);
-        Transform.Position = target;
-        isInHidePlace = true;
-        SetModelScale(GameplayConstant.ToonInHidePlaceModelScale);
-    }
-
-    public void GoOut(Vector3 target)
-    {
-        canBeAttack = true;
-        Transform.Position = target;
-        moveController?.TurnOnOffMover(true);
-        isInHidePlace = false;
-        SetModelScale(GameplayConstant.ToonModelScale);
-        countDownText?.GameObject.SetActive(false);
-    }
+    public void GoOut(Vector3 target) => Hiding.GoOut(target);
 
     /// <summary>Shows the hide place's remaining time over the toon's head.</summary>
     public void UpdateHidePlaceTime(float time) => ShowCountDown(time);
 
     /// <summary>Toggles the disguise as a random static object; it ends by itself after a while.</summary>
-    public void TransformForm()
+    public void TransformForm() => Disguise.Toggle();
+
+    /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2).</summary>
+    internal void ShowCountDown(float time)
     {
-        if (isDead || isInHidePlace)
+        if (countDownText != null)
         {
-            return;
+            countDownText.Text = Math.Round(time, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
         }
-
-        if (form == ToonForm.Toon && StaticDataManager.Ins.StaticObjectData.Data.Length == 0)
-        {
-            World.Log.Error("Transform: the static object database has no object to disguise as");
-            return;
-        }
-
-        if (effect.Count > 0)
-        {
-            effect[0].Play();
-        }
-
-        bool isOn;
-        if (form == ToonForm.Object)
-        {
-            objectModelController?.TurnOffObject();
-            objectModelController = null;
-            animModelController?.TurnOnOff(true);
-            form = ToonForm.Toon;
-            canBeAttack = true;
-            StopTransformCountdown();
-            isOn = false;
-        }
-        else
-        {
-            var data = StaticDataManager.Ins.GetRandomObjectData();
-            if (PoolManager.Ins.GetPoolObject(GameplayConstant.StaticObjectPoolId) is StaticModelController model)
-            {
-                objectModelController = model;
-                model.Transform.SetParent(modelParent ?? Transform, false);
-                model.Transform.LocalPosition = Vector3.Zero;
-                model.Transform.LocalRotation = Quaternion.Identity;
-                model.Setup([data.Mesh, data.Materials]);
-            }
-
-            animModelController?.TurnOnOff(false);
-            form = ToonForm.Object;
-            if (isInSafeZone)
-            {
-                canBeAttack = false;
-            }
-
-            transformRoutine = StartCoroutine(TransformCountdown());
-            isOn = true;
-        }
-
-        GameManager.Ins?.curMap?.OnPlayerTransform(isOn);
-        countDownText?.GameObject.SetActive(isOn);
     }
+
+    internal void SetCountDownVisible(bool isOn) => countDownText?.GameObject.SetActive(isOn);
 
     protected override void Awake() => Ins = this;
 
@@ -518,7 +368,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         }
 
         Rotate();
-        if (!isInHidePlace)
+        if (!IsInHidePlace)
         {
             CheckUpdateHidePlaceState();
         }
@@ -538,12 +388,12 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
             return;
         }
 
-        if (other.GameObject.Tag == Hosting.MainSceneBuilder.ElevatorTag)
+        if (other.GetComponent<ElevatorMarker>() != null)
         {
             // A valve carried into the elevator is lost.
-            if (haveItem)
+            if (HaveItem)
             {
-                haveItem = false;
+                HaveItem = false;
                 animModelController?.ExtraSetting([2, false]);
             }
 
@@ -553,13 +403,13 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (other.GetComponent<CollectItemController>() is { } item)
         {
-            if (haveItem)
+            if (HaveItem)
             {
                 return;
             }
 
             SoundManager.Ins?.PlaySFX(PickupSoundId, false, null, false);
-            haveItem = true;
+            HaveItem = true;
             item.OnCollect();
             animModelController?.ExtraSetting([2, true]);
         }
@@ -590,71 +440,6 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         if (other.GetComponent<MapBoosterController>() != null)
         {
             GameManager.Ins?.OnPlayerExitMapBooster();
-        }
-    }
-
-    private static void Raise(List<Action>? slot)
-    {
-        if (slot != null)
-        {
-            GameManager.Raise(slot);
-        }
-    }
-
-    private static void Raise<T>(List<Action<T>>? slot, T arg)
-    {
-        if (slot != null)
-        {
-            GameManager.Raise(slot, arg);
-        }
-    }
-
-    private static void RaiseHealth(int health, bool isHit)
-    {
-        if (GameManager.Ins is { } game)
-        {
-            GameManager.Raise(game.UpdatePlayerHealth, health, isHit);
-        }
-    }
-
-    private IEnumerator TransformCountdown()
-    {
-        var time = GameplayConstant.TransformTime;
-        ShowCountDown(time);
-        while (time > 0f)
-        {
-            time -= World.Clock.DeltaTime;
-            ShowCountDown(time);
-            yield return null;
-        }
-
-        transformRoutine = null;
-        TransformForm();
-    }
-
-    private void StopTransformCountdown()
-    {
-        if (transformRoutine != null)
-        {
-            StopCoroutine(transformRoutine);
-            transformRoutine = null;
-        }
-    }
-
-    /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2).</summary>
-    private void ShowCountDown(float time)
-    {
-        if (countDownText != null)
-        {
-            countDownText.Text = Math.Round(time, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private void SetModelScale(float scale)
-    {
-        if (animModelController != null)
-        {
-            animModelController.Transform.LocalScale = new Vector3(scale);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed class PoolManager : Behaviour
 
     protected override void Awake() => Ins = this;
 
-    protected override void Start() => StartCoroutine(PreFill());
+    protected override void Start() => StartRoutine(PreFill());
 
     private IEnumerator PreFill()
     {

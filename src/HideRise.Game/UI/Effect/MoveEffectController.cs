@@ -34,10 +34,10 @@ public sealed class MoveEffectController : Behaviour
         }
 
         // A call while running restarts the lifetime; an effect meant to run for ever stays on.
-        CancelInvoke(TurnOff);
+        CancelDelayedCall(TurnOff);
         if (TotalMoveTime > 0f)
         {
-            Invoke(TurnOff, TotalMoveTime);
+            CallAfterDelay(TurnOff, TotalMoveTime);
         }
     }
 
@@ -50,12 +50,12 @@ public sealed class MoveEffectController : Behaviour
         {
             rect.AnchoredPosition = StartPos;
             Effect = World.Tweens.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, EndPos, MoveTime)
-                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetUpdate(TimeScaleIndependent).SetTarget(rect);
+                .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime(TimeScaleIndependent).SetTarget(rect);
         }
 
         if (TotalMoveTime > 0f)
         {
-            Invoke(TurnOff, TotalMoveTime);
+            CallAfterDelay(TurnOff, TotalMoveTime);
         }
     }
 
@@ -64,6 +64,6 @@ public sealed class MoveEffectController : Behaviour
         Effect?.Kill();
         Effect = null;
         // A turn-off left over from this run must not cut the next one short.
-        CancelInvoke(TurnOff);
+        CancelDelayedCall(TurnOff);
     }
 }

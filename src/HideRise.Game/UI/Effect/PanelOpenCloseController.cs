@@ -28,7 +28,7 @@ public sealed class PanelOpenCloseController : BaseUIOpenCloseController
         // Starts from the off-screen value without writing it; the first update moves the panel there.
         var value = EndOffset;
         World.Tweens.To(() => value, v => Write(target, value = v), StartOffset, EffectTime)
-            .SetEase(CloseEase).SetUpdate(true).SetTarget(target).OnComplete(onComplete);
+            .SetEase(CloseEase).SetUnscaledTime(true).SetTarget(target).OnComplete(onComplete);
     }
 
     public override void CloseUI(Action? onComplete = null)
@@ -42,7 +42,7 @@ public sealed class PanelOpenCloseController : BaseUIOpenCloseController
 
         var value = StartOffset;
         World.Tweens.To(() => value, v => Write(target, value = v), EndOffset, EffectTime)
-            .SetEase(OpenEase).SetUpdate(true).SetTarget(target)
+            .SetEase(OpenEase).SetUnscaledTime(true).SetTarget(target)
             .OnStart(() => Write(target, StartOffset)).OnComplete(onComplete);
     }
 

@@ -23,7 +23,7 @@ public sealed class PopupOpenCloseController : BaseUIOpenCloseController
 
         target.AnchoredPosition = StartPos;
         World.Tweens.To(() => target.AnchoredPosition, v => target.AnchoredPosition = v, EndPos, EffectTime)
-            .SetEase(OpenEase).SetUpdate(true).SetTarget(target).OnComplete(onComplete);
+            .SetEase(OpenEase).SetUnscaledTime(true).SetTarget(target).OnComplete(onComplete);
     }
 
     public override void CloseUI(Action? onComplete = null)
@@ -36,6 +36,6 @@ public sealed class PopupOpenCloseController : BaseUIOpenCloseController
         }
 
         World.Tweens.To(() => target.AnchoredPosition, v => target.AnchoredPosition = v, StartPos, EffectTime)
-            .SetEase(CloseEase).SetUpdate(true).SetTarget(target).OnComplete(onComplete);
+            .SetEase(CloseEase).SetUnscaledTime(true).SetTarget(target).OnComplete(onComplete);
     }
 }

@@ -24,10 +24,10 @@ public sealed class UIScaleEffect : Behaviour
     protected override void OnEnable()
     {
         Transform.LocalScale = new Vector3(StartScale);
-        Effect = Transform.TweenScale(EndScale, MoveTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
+        Effect = Transform.TweenScale(EndScale, MoveTime).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetUnscaledTime(true);
         if (ShowTime > 0f)
         {
-            Invoke(TurnOffObject, ShowTime);
+            CallAfterDelay(TurnOffObject, ShowTime);
         }
     }
 
@@ -35,6 +35,6 @@ public sealed class UIScaleEffect : Behaviour
     {
         Effect?.Kill();
         Effect = null;
-        CancelInvoke(TurnOffObject);
+        CancelDelayedCall(TurnOffObject);
     }
 }

@@ -42,7 +42,7 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
                 effect.OpenUI(() =>
                 {
                     callback?.Invoke();
-                    StartCoroutine(WaitLoadComplete());
+                    StartRoutine(WaitLoadComplete());
                 });
                 goingDownGroup.SetActive(mode == 0);
                 goingUpGroup.SetActive(mode == 2);
@@ -51,7 +51,7 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
                 effect.OpenUI(() =>
                 {
                     GameManager.Ins.NewMap();
-                    StartCoroutine(WaitLoadComplete());
+                    StartRoutine(WaitLoadComplete());
                 });
                 goingDownGroup.SetActive(true);
                 goingUpGroup.SetActive(false);

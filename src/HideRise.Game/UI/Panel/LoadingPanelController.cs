@@ -34,7 +34,7 @@ public sealed class LoadingPanelController : BaseUIMenu
     public override void Init(object[]? initParams)
     {
         loadingBarFill.FillAmount = 0f;
-        StartCoroutine(WaitFirstLoad());
+        StartRoutine(WaitFirstLoad());
     }
 
     /// <summary>Seconds the bar takes after the fetch: the remote list's entry 0.</summary>
@@ -64,11 +64,11 @@ public sealed class LoadingPanelController : BaseUIMenu
         yield return new WaitUntil(static () => DynamicDataManager.Ins is { IsDataLoaded: true });
 
         loadingTween = World.Tweens.To(() => bar.FillAmount, v => bar.FillAmount = v, 1f, RemainingDuration())
-            .SetEase(Ease.Linear).SetUpdate(true).SetTarget(bar)
+            .SetEase(Ease.Linear).SetUnscaledTime(true).SetTarget(bar)
             .OnComplete(() =>
             {
                 loadingTween = null;
-                StartCoroutine(WaitFirstClose());
+                StartRoutine(WaitFirstClose());
             });
     }
 

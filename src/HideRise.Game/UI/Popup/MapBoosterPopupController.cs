@@ -1,3 +1,4 @@
+using System.Globalization;
 using HideRise.Engine.UI;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
@@ -9,7 +10,10 @@ namespace HideRise.Game.UI.Popup;
 public sealed class MapBoosterPopupController : BaseUIMenu
 {
     public const string HintOffer = "Do you want to review machine location";
-    public const string SpeedOffer = "Do you want to get x2 Speed";
+
+    /// <summary>Names the booster's real factor.</summary>
+    public static readonly string SpeedOffer =
+        "Do you want to get x" + GameManager.SpeedBoostMultiplier.ToString(CultureInfo.InvariantCulture) + " Speed";
 
     public Button adsButton = null!;
     public Text adsText = null!;

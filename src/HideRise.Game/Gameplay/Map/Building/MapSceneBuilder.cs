@@ -50,6 +50,12 @@ public static class MapSceneBuilder
             map.tutorialItemSpawnPos = Point(world, points, "TutorialValve", ti, 0f);
         }
 
+        // The map's root stays at the origin, so layout positions are world positions.
+        foreach (var prop in layout.Props)
+        {
+            map.props.Add(new MapPropSpot(prop.Kind, prop.Position));
+        }
+
         var furniture = Group(world, root, "Furniture");
         MapFurnitureBuilder.Build(world, layout, furniture.Transform, map);
 

@@ -197,7 +197,7 @@ public sealed class AutoplayPilot : Behaviour
         var dt = World.Clock.DeltaTime;
 
         // At a machine with its valve in: hold use until it is done (the toon is safe there).
-        if (player.curMachine is { CanUse: true, IsDone: false })
+        if (player.CurMachine is { CanUse: true, IsDone: false })
         {
             Stick(Vector2.Zero);
             if (!isHoldingUse)

@@ -44,7 +44,7 @@ public sealed class PilotObjectives
 
         Vector3? best = null;
         var bestDistance = float.MaxValue;
-        var haveValve = player.haveItem;
+        var haveValve = player.HaveItem;
         for (var pass = 0; pass < 2 && best == null; pass++)
         {
             foreach (var m in map.machines)

@@ -15,9 +15,9 @@ public class ControlActions
 
     public virtual void Jump() => PlayerController.Ins?.Jump();
 
-    public virtual void StartUse() => GameManager.Ins?.OnPlayerHoldUseMachine();
+    public virtual void StartUse() => PlayerController.Ins?.OnStartUseMachine();
 
-    public virtual void StopUse() => GameManager.Ins?.OnPlayerStopHoldUseMachine();
+    public virtual void StopUse() => PlayerController.Ins?.OnStopUseMachine();
 
     /// <summary>
     /// The one hide-place key: hidden inside, open the door and step out; at a closed locker, open it;
@@ -32,11 +32,11 @@ public class ControlActions
             return;
         }
 
-        if (player.isInHidePlace)
+        if (player.IsInHidePlace)
         {
             game.OnPlayerOpenDoor();
         }
-        else if (player.hidePlace is { } place && game.CurState is GameState.Playing or GameState.ElevatorWaiting)
+        else if (player.HidePlace is { } place && game.CurState is GameState.Playing or GameState.ElevatorWaiting)
         {
             if (place.IsOpen)
             {

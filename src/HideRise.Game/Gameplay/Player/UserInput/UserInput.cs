@@ -54,7 +54,7 @@ public sealed class UserInput : Behaviour
         rightScreenInput?.OnEndTouch();
     }
 
-    /// <summary>The host calls this when the application is paused (minimised); resuming restores nothing.</summary>
+    /// <summary>Hears the application's pause state (focus lost, minimised); resuming restores nothing.</summary>
     public void OnApplicationPause(bool isPause)
     {
         if (isPause)
@@ -87,6 +87,8 @@ public sealed class UserInput : Behaviour
             game.EndGame.Clear();
             game.EndGame.Add(OnGameEnd);
         }
+
+        World.Application.PauseChanged.Add(OnApplicationPause);
     }
 
     protected override void Update()
