@@ -143,7 +143,7 @@ public sealed class DynamicDataManager : Behaviour
         var log = World.Log;
         curNumCoin = StoredValue.IntInRange(store, log, CurNumCoinPrefString, 0, 0, int.MaxValue);
         curTopFloor = StoredValue.IntInRange(store, log, CurTopFloorPrefString, 0, 0, int.MaxValue);
-        tutorialStep = StoredValue.IntInRange(store, log, TutorialStepPrefString, 0, 0, MaxTutorialStep);
+        tutorialStep = StoredValue.IntClamped(store, log, TutorialStepPrefString, 0, 0, MaxTutorialStep);
         curCameraSizeId = StoredValue.IntInRange(store, log, CameraSizePrefString, 0, 0, CameraSizeCount - 1);
         userName = StoredValue.Name(store, log, NamePrefString, "User");
 

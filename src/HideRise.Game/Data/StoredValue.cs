@@ -25,6 +25,20 @@ public static class StoredValue
         return defaultValue;
     }
 
+    /// <summary>Like <see cref="IntInRange"/>, but a value past either end counts as that end (a tutorial step past the last is done).</summary>
+    public static int IntClamped(KeyValueStore store, GameLog log, string key, int defaultValue, int min, int max)
+    {
+        var value = store.GetInt(key, defaultValue);
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        var clamped = Math.Clamp(value, min, max);
+        log.Write($"Saved {key} = {value} is outside {min}..{max}; using {clamped}");
+        return clamped;
+    }
+
     public static string Name(KeyValueStore store, GameLog log, string key, string defaultValue)
     {
         var value = store.GetString(key, defaultValue);

@@ -85,8 +85,6 @@ public sealed class ProgressStoreTests
     // key, a saved value outside what the game makes
     [InlineData("CurCameraSizeId", -3)]
     [InlineData("CurCameraSizeId", int.MaxValue)]
-    [InlineData("CurTutorialStep", 9)]
-    [InlineData("CurTutorialStep", -1)]
     [InlineData("CurNumCoin", -50)]
     [InlineData("CurTopFloor", int.MinValue)]
     public void ASavedValueOutOfRangeGivesTheDefaultWithOneLogLine(string key, int saved)
@@ -98,6 +96,17 @@ public sealed class ProgressStoreTests
         Assert.Equal((0, 0, 0, 0), (p.CurNumCoin, p.CurTopFloor, p.TutorialStep, p.CurCameraSizeId));
         Assert.False(home.Host.World.Store.HasKey(key));
         Assert.Single(home.Host.World.Log.Recent, l => l.Contains("Saved " + key, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(9, 4)]
+    public void ASavedTutorialStepPastEitherEndCountsAsThatEnd(int saved, int step)
+    {
+        var game = new TestGame(seedStore: s => s.SetInt("CurTutorialStep", saved));
+        game.Until(() => game.Scene.Progress.IsDataLoaded, "the progress store");
+
+        Assert.Equal(step, game.Scene.Progress.TutorialStep);
     }
 
     [Theory]
