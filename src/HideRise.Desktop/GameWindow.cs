@@ -56,7 +56,7 @@ public sealed class GameWindow
 
         world.Store.SaveProblemAppeared += notice.Show;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "HideRise");
         if (!Raylib.IsWindowReady())
         {
@@ -88,6 +88,7 @@ public sealed class GameWindow
 
             Action step = () => StepWorld(world);
             Action draw = () => DrawWorld(world, renderer);
+            var recorder = options.ScreenshotEvery is { } every ? new FrameRecorder(every, options.ScreenshotDir!) : null;
             var frame = 0;
             while (!Raylib.WindowShouldClose())
             {
@@ -102,6 +103,11 @@ public sealed class GameWindow
                 if (f12)
                 {
                     WriteScreenshot(ScreenshotFiles.NextFree(dataDir), world);
+                }
+
+                if (recorder?.Advance(Raylib.GetFrameTime()) is { } framePath)
+                {
+                    WriteScreenshot(framePath, world);
                 }
 
                 if (last && options.Screenshot != null)

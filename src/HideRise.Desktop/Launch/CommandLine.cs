@@ -18,6 +18,7 @@ public static class CommandLine
           --floors K             with --autoplay: stop after K floors
           --frames N             quit after N frames
           --screenshot FILE      write a PNG of the last frame
+          --screenshot-every S DIR  write numbered PNG frames every S seconds into DIR
           --help                 show this text
         In the game: F11 full screen, F12 screenshot into the data folder.
         """;
@@ -109,6 +110,17 @@ public static class CommandLine
                     }
 
                     o = arg == "--frames" ? o with { Frames = n } : o with { Floors = n };
+                    break;
+                case "--screenshot-every":
+                    var every = Value();
+                    var folder = Value();
+                    if (!float.TryParse(every, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0f) || float.IsInfinity(seconds) || string.IsNullOrWhiteSpace(folder))
+                    {
+                        error = "--screenshot-every needs a number of seconds above 0 and a folder, like --screenshot-every 0.5 frames.";
+                        return null;
+                    }
+
+                    o = o with { ScreenshotEvery = seconds, ScreenshotDir = folder };
                     break;
                 case "--size":
                     var size = Value();

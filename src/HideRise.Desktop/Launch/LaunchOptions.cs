@@ -24,6 +24,11 @@ public sealed record LaunchOptions
     /// <summary>A PNG written at the last frame of a <see cref="Frames"/> run.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Seconds between the numbered frames written into <see cref="ScreenshotDir"/>; null writes none.</summary>
+    public float? ScreenshotEvery { get; init; }
+
+    public string? ScreenshotDir { get; init; }
+
     public string? RemoteConfig { get; init; }
 
     public bool Autoplay { get; init; }

@@ -12,4 +12,7 @@ internal struct DrawItem
     public Matrix4x4 GpuMatrix;
     public float DistanceSquared;
     public bool Mirrored;
+
+    /// <summary>Part of the body the follow camera frames: drawn on its own, never cut away.</summary>
+    public bool IsBody;
 }

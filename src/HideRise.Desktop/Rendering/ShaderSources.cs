@@ -111,9 +111,41 @@ internal static class ShaderSources
         uniform float fogStart;
         uniform float fogEnd;
         uniform int mode;
+        uniform float cutAmount;
+        uniform vec3 cutFrom;
+        uniform vec3 cutTo;
+        uniform float cutFloor;
+        uniform int mayCut;
+        uniform float nearCut;
+        uniform float dither;
         out vec4 finalColor;
 
         // mode: 0 toon lit, 1 unlit, 2 flat (see-through silhouette); +4 premultiplied output
+        float bayer4(vec2 p) {
+            ivec2 i = ivec2(mod(p, 4.0));
+            int k = i.x + i.y * 4;
+            float m[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+            return (m[k] + 0.5) / 16.0;
+        }
+
+        // How much of this fragment the camera's cut-away removes: 1 in the column between the camera and
+        // the followed body (narrow at the camera, wider at the body), fading out at its rim; floors under
+        // the body and the last half metre before it are kept.
+        float cutaway() {
+            if (cutAmount <= 0.0 || mayCut == 0 || fragPos.y <= cutFloor) {
+                return 0.0;
+            }
+            vec3 ab = cutTo - cutFrom;
+            float len = length(ab);
+            float along = dot(fragPos - cutFrom, ab) / max(len, 0.001);
+            if (along <= 0.0 || along > len - 0.45) {
+                return 0.0;
+            }
+            float t = along / len;
+            float r = mix(0.7, 1.5, t);
+            float d = length(fragPos - (cutFrom + ab * t));
+            return cutAmount * (1.0 - smoothstep(r * 0.7, r, d));
+        }
         float ramp(float x) {
             float lit = 0.26 * smoothstep(-0.06, 0.06, x);
             return lit + 0.2 * smoothstep(0.42, 0.54, x);
@@ -121,6 +153,12 @@ internal static class ShaderSources
 
         void main() {
             int m = mode & 3;
+            if (m != 2) {
+                float drop = max(dither, cutaway());
+                if ((nearCut > 0.0 && length(viewPos - fragPos) < nearCut) || (drop > 0.0 && drop >= bayer4(gl_FragCoord.xy))) {
+                    discard;
+                }
+            }
             vec4 base = colDiffuse * fragColor;
             vec3 color;
             if (m == 2) {

@@ -39,6 +39,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> alwaysShow = new();
     private readonly List<DrawItem> transparent = new();
     private readonly PointLightSet points = new();
+    private readonly CameraEffects cameraEffects = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private FrameCamera view;
     private RenderStats stats;
@@ -70,6 +71,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         var viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         SetFrameUniforms(settings, viewProj);
+        cameraEffects.Begin(registry, [toon, toonInstanced]);
 
         Collect(registry);
         DrawOpaque();
@@ -81,6 +83,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         overlays.Draw(registry, camera, view, ref stats);
 
         Raylib.EndMode3D();
+        cameraEffects.DrawSlitMask(width, height);
         batches.Prune(registry.StaticBatches);
         meshes.Sweep();
     }
@@ -130,7 +133,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Copies that one instanced draw can serve: same mesh and shading, none mirrored.</summary>
     private static bool SameRun(in DrawItem a, in DrawItem b) =>
-        ReferenceEquals(a.Mesh, b.Mesh) && a.SubMesh == b.SubMesh && !a.Mirrored && !b.Mirrored && !a.Mesh.HasColors
+        !a.IsBody && !b.IsBody && ReferenceEquals(a.Mesh, b.Mesh) && a.SubMesh == b.SubMesh && !a.Mirrored && !b.Mirrored && !a.Mesh.HasColors
         && a.Material.Shader == b.Material.Shader && a.Material.EffectiveRenderQueue == b.Material.EffectiveRenderQueue;
 
     private static Matrix4x4 WithBottomRow(Matrix4x4 gpu, float x, float y, float z, float w)
@@ -217,6 +220,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             GpuMatrix = AxisMapping.ToGpuMatrix(m),
             DistanceSquared = view.DistanceSquared(centre),
             Mirrored = m.GetDeterminant() < 0f,
+            IsBody = cameraEffects.IsBody(r.Transform),
         };
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
@@ -229,7 +233,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
 
             (item.Material.UsesAlwaysShow ? alwaysShow : opaque).Add(item);
-            if (item.Material.OutlineWidth > 0f)
+            // A body dithered out loses its outline too, or the hull would stand in for it.
+            if (item.Material.OutlineWidth > 0f && !(item.IsBody && cameraEffects.BodyDither > 0f))
             {
                 outlined.Add(item);
             }
@@ -445,8 +450,21 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetCullFace(0);
         }
 
+        if (item.IsBody)
+        {
+            // The followed body is never cut away, only dithered out when the camera is very close.
+            shader.SetInt("mayCut", 0);
+            shader.SetFloat("dither", cameraEffects.BodyDither);
+        }
+
         Raylib.DrawMesh(gpu, shader.Material, item.GpuMatrix);
         stats.DrawCalls++;
+        if (item.IsBody)
+        {
+            shader.SetInt("mayCut", 1);
+            shader.SetFloat("dither", 0f);
+        }
+
         if (item.Mirrored)
         {
             Rlgl.SetCullFace(1);

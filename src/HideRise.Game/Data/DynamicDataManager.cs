@@ -10,12 +10,12 @@ namespace HideRise.Game.Data;
 /// </summary>
 public sealed class DynamicDataManager : Behaviour
 {
-    public readonly string CurSelectToonPrefString = "CurSelectToon";
-    public readonly string CurTopFloorPrefString = "CurTopFloor";
-    public readonly string CurNumCoinPrefString = "CurNumCoin";
-    public readonly string TutorialStepPrefString = "CurTutorialStep";
-    public readonly string CameraSizePrefString = "CurCameraSizeId";
-    public readonly string NamePrefString = "CurName";
+    public const string CurSelectToonPrefString = "CurSelectToon";
+    public const string CurTopFloorPrefString = "CurTopFloor";
+    public const string CurNumCoinPrefString = "CurNumCoin";
+    public const string TutorialStepPrefString = "CurTutorialStep";
+    public const string CameraSizePrefString = "CurCameraSizeId";
+    public const string NamePrefString = "CurName";
 
     /// <summary>The tutorial's last step; saved steps above it are not the game's.</summary>
     public const int MaxTutorialStep = 4;
@@ -26,14 +26,12 @@ public sealed class DynamicDataManager : Behaviour
     /// <summary>One flag per hider look, in the toon database's order.</summary>
     public readonly List<bool> ToonUnlockData = new();
 
-    public int curNumCoin;
-    public int curSelectToon;
-    public int curFloor;
-    public int curFloorPlayerMachine;
-    public int curTopFloor;
-    public int tutorialStep;
-    public int curCameraSizeId;
-    public string userName = string.Empty;
+    private int curNumCoin;
+    private int curSelectToon;
+    private int curTopFloor;
+    private int tutorialStep;
+    private int curCameraSizeId;
+    private string userName = string.Empty;
 
     private bool isDataLoaded;
 
@@ -66,17 +64,11 @@ public sealed class DynamicDataManager : Behaviour
         }
     }
 
-    public int CurFloor
-    {
-        get => curFloor;
-        set => curFloor = value;
-    }
+    /// <summary>The floor being played; lives only for the run.</summary>
+    public int CurFloor { get; set; }
 
-    public int CurFloorPlayerMachine
-    {
-        get => curFloorPlayerMachine;
-        set => curFloorPlayerMachine = value;
-    }
+    /// <summary>Machines completed at the player's toon on this floor; lives only for the run.</summary>
+    public int CurFloorPlayerMachine { get; set; }
 
     public int CurTopFloor
     {

@@ -11,6 +11,7 @@ using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map.Authoring;
 using HideRise.Game.Gameplay.Map.Building;
+using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Pool;
 
 namespace HideRise.Game.Hosting;
@@ -58,7 +59,7 @@ public static class MainSceneBuilder
         characters.hiderSpawnPos = ElevatorSpawnPoints(world, elevator);
         var player = PlayerBuilder.Build(world, root);
 
-        var (camController, lens) = BuildCamera(world, root, player.camFollowTarget!);
+        var (camController, lens) = BuildCamera(world, root, player);
         var controls = ControlsBuilder.Build(world, root, player, camController, lens);
         BuildSun(world, root);
 
@@ -151,17 +152,27 @@ public static class MainSceneBuilder
     /// The follow camera: a pivot carried by the player's toon that the camera controller turns, and a
     /// virtual camera that keeps the real one behind it.
     /// </summary>
-    private static (CameraController Controller, VirtualCameraLens Lens) BuildCamera(World world, GameObject root, Transform pivot)
+    private static (CameraController Controller, VirtualCameraLens Lens) BuildCamera(World world, GameObject root, PlayerController player)
     {
+        var pivot = player.camFollowTarget!;
         pivot.LocalRotation = MathUtil.Euler(CameraPitch, 0f, 0f);
 
         var rig = new GameObject(world, "CameraRig", root.Transform);
         var controller = rig.AddComponent<CameraController>();
+        // Before the virtual camera, so a view it chooses applies in the same frame.
+        var director = rig.AddComponent<CameraDirector>();
         var virtualCamera = rig.AddComponent<VirtualCamera>();
+        director.player = player;
+        director.cameraController = controller;
+        director.virtualCamera = virtualCamera;
         virtualCamera.Follow = pivot;
+        virtualCamera.MinDistance = DesignerValues.CameraMinFollowDistance;
+        virtualCamera.MaxDistance = DesignerValues.CameraMaxFollowDistance;
         virtualCamera.Distance = CameraDistance;
         virtualCamera.Damping = 0.08f;
         virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider;
+        virtualCamera.PullInLimit = DesignerValues.CameraPullInLimit;
+        virtualCamera.FadeBody = player.Transform;
         // Keep the toon's body in view, not just the pivot over its head.
         virtualCamera.ObstacleProbeOffset = new Vector3(0f, DesignerValues.CameraProbeHeight - pivot.LocalPosition.Y, 0f);
         var lens = rig.AddComponent<VirtualCameraLens>();

@@ -20,7 +20,8 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(
             ["--data-dir", "/tmp/d", "--seed", "-7", "--size", "800x600", "--fullscreen", "--no-audio", "--frames", "300",
-             "--screenshot", "shot.png", "--remote-config=https://example.org/rc.json", "--autoplay", "--floors", "3"], out var error)!;
+             "--screenshot", "shot.png", "--remote-config=https://example.org/rc.json", "--autoplay", "--floors", "3",
+             "--screenshot-every", "0.5", "frames"], out var error)!;
         Assert.Null(error);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(-7, o.Seed);
@@ -30,6 +31,7 @@ public class CommandLineTests
         Assert.Equal("shot.png", o.Screenshot);
         Assert.Equal("https://example.org/rc.json", o.RemoteConfig);
         Assert.Equal(3, o.Floors);
+        Assert.Equal((0.5f, "frames"), (o.ScreenshotEvery, o.ScreenshotDir));
         Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"], out _)!.Fullscreen);
     }
 
@@ -42,6 +44,9 @@ public class CommandLineTests
     [InlineData("--size", "1280")]
     [InlineData("--size", "10x10")]
     [InlineData("--size", "axb")]
+    [InlineData("--screenshot-every", "0", "frames")]
+    [InlineData("--screenshot-every", "x", "frames")]
+    [InlineData("--screenshot-every", "0.5")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -111,5 +116,21 @@ public class CommandLineTests
     {
         var taken = new HashSet<string> { Path.Combine("d", "screenshot-0001.png"), Path.Combine("d", "screenshot-0002.png") };
         Assert.Equal(Path.Combine("d", "screenshot-0003.png"), ScreenshotFiles.NextFree("d", taken.Contains));
+    }
+
+    [Fact]
+    public void A_recorded_run_writes_the_first_frame_then_one_per_interval_without_catching_up_in_a_burst()
+    {
+        var recorder = new FrameRecorder(0.5f, "out");
+        var written = new List<string>();
+        foreach (var frame in new[] { 0.016f, 0.2f, 0.2f, 0.2f, 2f, 0.016f, 0.3f })
+        {
+            if (recorder.Advance(frame) is { } path)
+            {
+                written.Add(Path.GetFileName(path));
+            }
+        }
+
+        Assert.Equal(new[] { "frame-00001.png", "frame-00002.png", "frame-00003.png", "frame-00004.png" }, written);
     }
 }

@@ -15,7 +15,7 @@ public sealed class BoosterAndTutorialTests
     {
         var game = TestGame.AtHome(tutorialStep: step);
         game.PlayFirstFloor();
-        game.Scene.Progress.tutorialStep = step;
+        game.Scene.Progress.TutorialStep = step;
         game.Game.IsOffAds = () => adsOff;
         var picked = 0;
 
@@ -80,12 +80,12 @@ public sealed class BoosterAndTutorialTests
         Assert.Same(game.Game.tutorialPos[1], line.target);
 
         game.Game.UpdateTutorial();
-        Assert.Equal(1, game.TutorialStep);
+        Assert.Equal((1, 1), (game.TutorialStep, game.SavedTutorialStep));
         Assert.Same(game.Game.tutorialPos[2], line.target);
         Assert.Same(game.Game.tutorialPos[1], line.move);
 
         game.Game.UpdateTutorial();
-        Assert.Equal(2, game.TutorialStep);
+        Assert.Equal((2, 2), (game.TutorialStep, game.SavedTutorialStep));
         Assert.False(line.GameObject.ActiveSelf);
 
         game.Game.UpdateTutorial();

@@ -12,7 +12,7 @@ public sealed class PlayerTests
     {
         var game = TestGame.AtHome(tutorialStep: tutorialStep);
         game.PlayFirstFloor();
-        game.Scene.Progress.tutorialStep = tutorialStep;
+        game.Scene.Progress.TutorialStep = tutorialStep;
         return game;
     }
 

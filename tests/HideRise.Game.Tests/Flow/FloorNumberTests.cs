@@ -41,6 +41,7 @@ public sealed class FloorNumberTests
             game.WinFloor();
             game.NextFloor();
             steps.Add(game.TutorialStep);
+            Assert.Equal(game.TutorialStep, game.SavedTutorialStep);
         }
 
         Assert.Equal(new[] { 3, 4, 4, 4 }, steps);
@@ -59,7 +60,7 @@ public sealed class FloorNumberTests
         game.Game.OnReplayButtonClick();
         game.Until(() => game.Game.IsLoadDone && !HideRise.Game.UI.Panel.LoadingFloorPanelController.isOn, "the replayed floor");
 
-        Assert.Equal(0, game.TutorialStep);
+        Assert.Equal((0, 0), (game.TutorialStep, game.SavedTutorialStep));
         Assert.Equal(1, game.Game.totalMachine);
         Assert.Equal(1, game.Floor);
         // The map was chosen while the step was still 1: a random map, and no tutorial line.

@@ -28,7 +28,7 @@ public sealed class FloorRulesTests
         {
             game.WinFloor();
             // The next floor raises the step by one on its way in.
-            game.Scene.Progress.tutorialStep = Math.Max(0, tutorialStep - 1);
+            game.Scene.Progress.TutorialStep = Math.Max(0, tutorialStep - 1);
             game.NextFloor();
         }
 

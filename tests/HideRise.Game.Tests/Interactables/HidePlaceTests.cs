@@ -122,10 +122,10 @@ public sealed class HidePlaceTests
     public void SetupEmptiesAndClosesTheLockerSilentlyAndShowsItsMarkerOnlyDuringTheTutorial(int step, bool marker)
     {
         var f = new FurnitureFixture();
-        f.Game.Scene.Progress.tutorialStep = 0;
+        f.Game.Scene.Progress.TutorialStep = 0;
         var locker = f.Locker();
         Assert.True(locker.arrowParent!.ActiveSelf, "the tutorial floor shows it");
-        f.Game.Scene.Progress.tutorialStep = step;
+        f.Game.Scene.Progress.TutorialStep = step;
         var player = f.Game.Scene.Player;
         locker.OnHiderHide(player, null);
         locker.OpenDoor();

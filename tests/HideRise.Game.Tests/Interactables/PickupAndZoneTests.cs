@@ -14,7 +14,7 @@ public sealed class PickupAndZoneTests
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         game.PlayFirstFloor();
-        game.Scene.Progress.tutorialStep = tutorialStep;
+        game.Scene.Progress.TutorialStep = tutorialStep;
         return game;
     }
 

@@ -39,7 +39,7 @@ public sealed class MapControllerTests
         }
 
         root.SetActive(true);
-        game.Scene.Progress.curFloor = 1;
+        game.Scene.Progress.CurFloor = 1;
         return (game, map);
     }
 
@@ -65,12 +65,12 @@ public sealed class MapControllerTests
         var (game, map) = MapAt(tutorialStep: 0);
         map.SetupGame(1);
 
-        game.Scene.Progress.tutorialStep = 1;
+        game.Scene.Progress.TutorialStep = 1;
         map.UpdateTutorial();
         Assert.False(map.items[0].tutorialArrow!.ActiveSelf);
         Assert.True(map.machines[0].tutorialArrow!.ActiveSelf);
 
-        game.Scene.Progress.tutorialStep = 2;
+        game.Scene.Progress.TutorialStep = 2;
         map.UpdateTutorial();
         Assert.False(map.machines[0].tutorialArrow!.ActiveSelf);
     }

@@ -27,7 +27,7 @@ public sealed class WinnableFloorTests
         game.PlayFirstFloor();
         for (var floor = 1; floor <= 3; floor++)
         {
-            game.Scene.Progress.tutorialStep = 2;
+            game.Scene.Progress.TutorialStep = 2;
             var worst = int.MaxValue;
             var frames = (int)(IdleSeconds / FrameTime);
             for (var i = 0; i < frames; i++)

@@ -101,7 +101,7 @@ public sealed class HudTests
     public void TheTutorialStepDecidesTheHandAndTheBoosterButtons(int step, bool hand, bool boosters)
     {
         var (game, hud) = Playing(step);
-        game.Scene.Progress.tutorialStep = step;
+        game.Scene.Progress.TutorialStep = step;
         GameManager.Raise(game.Game.StartFloor);
 
         Assert.Equal(hand, hud.tutorialHand.ActiveSelf);

@@ -54,7 +54,8 @@ public sealed class LayoutTests
         var targets = new List<PointerTarget>();
         root.GameObject.GetComponentsInChildren(targets);
         var boxes = targets.Where(t => t.IsActiveAndEnabled).Select(t => (Name: t.GameObject.Name, Rect: t.GetComponent<RectTransform>()!.Rect, Owner: (object?)t))
-            .Concat(ui.DrawList.OfType<Text>().Where(x => x.GetComponentInParent<BaseUIMenu>() == root && x.Value.Length > 0)
+            // The guide's markers follow things in the world, not the layout.
+            .Concat(ui.DrawList.OfType<Text>().Where(x => x.GetComponentInParent<BaseUIMenu>() == root && x.Value.Length > 0 && x.GetComponentInParent<UI.Guide.GuideHudController>() == null)
                 .Select(x => (Name: x.GameObject.Name + " '" + x.Value + "'", Rect: x.RectTransform.Rect, Owner: (object?)x.GetComponentInParent<PointerTarget>())))
             .ToList();
 

@@ -26,6 +26,9 @@ internal sealed class TestGame
 
     public int TutorialStep => Scene.Progress.TutorialStep;
 
+    /// <summary>The tutorial step as the store holds it, what the next run starts from.</summary>
+    public int SavedTutorialStep => Host.World.Store.GetInt("CurTutorialStep");
+
     /// <summary>The map id (index in the map database) being played.</summary>
     public int MapIndex => Scene.Maps.CurMapId;
 

@@ -96,8 +96,8 @@ public sealed class CharacterManager : Behaviour
         }
 
         player.SetupRole();
-        var data = StaticDataManager.Ins.GetToonDataFromId(DynamicDataManager.Ins.curSelectToon);
-        object[] extraParm = [DynamicDataManager.Ins.userName, data, data];
+        var data = StaticDataManager.Ins.GetToonDataFromId(DynamicDataManager.Ins.CurSelectToon);
+        object[] extraParm = [DynamicDataManager.Ins.UserName, data, data];
         var index = ElevatorLayout.PlayerSpawnIndex;
         Vector3 spawn;
         if (index < hiderSpawnPos.Length)

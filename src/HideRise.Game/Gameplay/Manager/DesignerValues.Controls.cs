@@ -38,6 +38,16 @@ public static partial class DesignerValues
     public static readonly Vector3 CameraOffset = new(0f, 0.6f, 0f);
     public const float CameraDamping = 0.08f;
 
+    /// <summary>The range the follow distance may be zoomed through, metres.</summary>
+    public const float CameraMinFollowDistance = 4f;
+    public const float CameraMaxFollowDistance = 12f;
+
+    /// <summary>
+    /// The closest a wall pulls the camera in to the toon. Nearer than this the toon would fill the view, so
+    /// the camera stays out (or rises) and the wall is cut away instead.
+    /// </summary>
+    public const float CameraPullInLimit = 3f;
+
     /// <summary>Touch pad background and knob sizes in UI units; the knob travels half the pad's width.</summary>
     public const float TouchPadSize = 190f;
     public const float TouchThumbSize = 84f;

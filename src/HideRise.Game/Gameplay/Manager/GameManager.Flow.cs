@@ -113,7 +113,7 @@ public sealed partial class GameManager
 
     private void SetupPlayer()
     {
-        var id = DynamicDataManager.Ins.curCameraSizeId;
+        var id = DynamicDataManager.Ins.CurCameraSizeId;
         if (virtualCam != null && id >= 0 && id < cameraSize.Count)
         {
             virtualCam.FieldOfView = cameraSize[id];

@@ -253,7 +253,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     }
 
     /// <summary>No seeker may target the player during the first tutorial steps.</summary>
-    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins is { tutorialStep: > 2 };
+    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins is { TutorialStep: > 2 };
 
     public override Team GetTeam() => Team.Toon;
 

@@ -125,6 +125,9 @@ public static class GameplayLayout
         var group = UIBuilder.Stretch(root, "PlayGroup");
         hud.playGroup = group.GameObject;
         var t = group.Transform;
+
+        // First, so the markers lie under every control.
+        GuideHudLayout.Build(t);
         var adBadges = new List<GameObject>();
 
         hud.lookThroughWallButton = ScreenKit.Button(t, "HintButton", UIAnchor.Left, new Vector2(24f, 80f), new Vector2(112f, 112f), P.Purple, UIIcon.Hint, string.Empty, Key.Digit1, "1");

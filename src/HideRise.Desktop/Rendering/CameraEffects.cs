@@ -1,0 +1,98 @@
+using HideRise.Engine.Rendering;
+using Raylib_cs;
+
+namespace HideRise.Desktop.Rendering;
+
+/// <summary>
+/// What the follow camera asks of a frame: the column between it and the followed body cut away, the
+/// body dithered out when the camera is very close, geometry at the eye left undrawn and the view masked
+/// to a locker's vents while it looks out from inside one.
+/// </summary>
+internal sealed class CameraEffects
+{
+    private static readonly Color steel = new(24, 27, 34, 255);
+    private static readonly Color rim = new(70, 78, 92, 255);
+
+    private VirtualCamera? active;
+
+    /// <summary>Fraction of the followed body's pixels to drop this frame.</summary>
+    public float BodyDither => active == null ? 0f : 1f - active.BodyOpacity;
+
+    /// <summary>Picks the virtual camera that places the main camera and hands its cut-away to the shaders.</summary>
+    public void Begin(RenderRegistry registry, ReadOnlySpan<GpuShader> shaders)
+    {
+        active = null;
+        var main = registry.MainCamera;
+        for (var i = 0; i < registry.VirtualCameras.Count; i++)
+        {
+            var vc = registry.VirtualCameras[i];
+            if ((vc.Target ?? main) == main && vc.Follow != null)
+            {
+                active = vc;
+                break;
+            }
+        }
+
+        var cut = active?.Cutaway;
+        foreach (var s in shaders)
+        {
+            s.SetFloat("cutAmount", cut?.Amount ?? 0f);
+            s.SetVec3("cutFrom", AxisMapping.ToRender(cut?.From ?? default));
+            s.SetVec3("cutTo", AxisMapping.ToRender(cut?.To ?? default));
+            s.SetFloat("cutFloor", cut?.FloorHeight ?? 0f);
+            s.SetFloat("nearCut", active?.NearCut ?? 0f);
+            s.SetInt("mayCut", 1);
+            s.SetFloat("dither", 0f);
+        }
+    }
+
+    /// <summary>Whether a renderer belongs to the followed body (never cut away; dithered when the camera is close).</summary>
+    public bool IsBody(Engine.Core.Transform t)
+    {
+        var body = active?.FadeBody;
+        if (body == null)
+        {
+            return false;
+        }
+
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, body))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Over the 3D view: while looking out of a locker, everything but its three vents is the dark door.</summary>
+    public void DrawSlitMask(int width, int height)
+    {
+        if (active is not { SlitView: true })
+        {
+            return;
+        }
+
+        var slitH = height * 0.085f;
+        var gap = height * 0.05f;
+        var left = width * 0.12f;
+        var slitW = width - (2f * left);
+        var top = (height * 0.5f) - (1.5f * slitH) - gap;
+        // The door: four bands of steel around and between the vents.
+        Raylib.DrawRectangle(0, 0, width, (int)top, steel);
+        Raylib.DrawRectangle(0, (int)(top + (3f * slitH) + (2f * gap)), width, height, steel);
+        Raylib.DrawRectangle(0, (int)top, (int)left, (int)((3f * slitH) + (2f * gap)) + 1, steel);
+        Raylib.DrawRectangle((int)(left + slitW), (int)top, (int)left + 1, (int)((3f * slitH) + (2f * gap)) + 1, steel);
+        for (var i = 0; i < 2; i++)
+        {
+            Raylib.DrawRectangle((int)left, (int)(top + slitH + (i * (slitH + gap))), (int)slitW, (int)gap + 1, steel);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var y = top + (i * (slitH + gap));
+            Raylib.DrawRectangleLinesEx(new Rectangle(left, y, slitW, slitH), 3f, rim);
+        }
+    }
+}

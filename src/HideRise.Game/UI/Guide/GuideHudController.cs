@@ -1,0 +1,201 @@
+using System.Numerics;
+using HideRise.Engine.Core;
+using HideRise.Engine.Mathematics;
+using HideRise.Engine.Tweening;
+using HideRise.Engine.UI;
+using HideRise.Game.Gameplay.Manager;
+
+namespace HideRise.Game.UI.Guide;
+
+/// <summary>
+/// The HUD's guidance, refreshed every frame from the floor's state: the objective line, the mark that
+/// the toon carries a valve (popping in when it is picked up), and the markers that show the machines'
+/// state through walls, with the way to the next machine or the elevator kept at the screen's edge.
+/// </summary>
+public sealed class GuideHudController : Behaviour
+{
+    /// <summary>Height over a machine's foot (or the elevator's, or a valve's) where its marker floats.</summary>
+    public const float MachineMarkerHeight = 2.9f;
+    public const float ElevatorMarkerHeight = 2.6f;
+    public const float ValveMarkerHeight = 1.6f;
+
+    /// <summary>Closer than this, a thing's own look and the use button say enough: its marker steps aside for the toon.</summary>
+    public const float HideMarkerWithin = 3.5f;
+
+    /// <summary>
+    /// How far from the screen's edges the waiting markers keep, canvas units (left/right, bottom, top):
+    /// room for the arrow outside the badge, and clear of the status along the top.
+    /// </summary>
+    public const float EdgeMarginSide = 110f;
+    public const float EdgeMarginBottom = 120f;
+    public const float EdgeMarginTop = 250f;
+
+    private static readonly Color lockedColor = new(1f, 0.35f, 0.3f);
+    private static readonly Color readyColor = new(1f, 0.85f, 0.2f);
+    private static readonly Color fillColor = new(0.35f, 0.95f, 0.45f);
+    private static readonly Color elevatorColor = new(0.45f, 1f, 0.55f);
+
+    private bool wasCarrying;
+    private Tween? popTween;
+
+    // Set by the layout.
+    public RectTransform markerLayer = null!;
+    public GuideMarker[] machineMarkers = [];
+    public GuideMarker elevatorMarker = null!;
+    public GuideMarker valveMarker = null!;
+    public GameObject objectivePill = null!;
+    public Text objectiveText = null!;
+    public Image objectiveIcon = null!;
+    public GameObject carryingMark = null!;
+
+    /// <summary>The objective shown now.</summary>
+    public FloorObjective Objective { get; private set; } = FloorObjective.None;
+
+    /// <summary>Where the frame is seen from; by default the game's camera as last drawn.</summary>
+    public Func<CameraView?> View { get; set; } = DefaultView;
+
+    protected override void LateUpdate() => Refresh(FloorSnapshot.OfGame());
+
+    /// <summary>Brings every part of the guidance up to date with a floor's state.</summary>
+    public void Refresh(in FloorSnapshot floor)
+    {
+        Objective = ObjectiveRules.Choose(floor);
+        UpdateObjectiveLine();
+        UpdateCarrying(floor.CarriesValve);
+        UpdateMarkers(floor);
+    }
+
+    protected override void OnDisable()
+    {
+        wasCarrying = false;
+        popTween?.Kill();
+        popTween = null;
+    }
+
+    private static CameraView? DefaultView()
+    {
+        var camera = GameManager.Ins?.virtualCam?.Camera?.Target;
+        return camera == null ? null : new CameraView(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
+    }
+
+    private void UpdateObjectiveLine()
+    {
+        // The HUD's own message says "back to the elevator" already.
+        var show = Objective.Kind is not ObjectiveKind.None and not ObjectiveKind.ReturnToElevator;
+        SetActive(objectivePill, show);
+        if (!show)
+        {
+            return;
+        }
+
+        objectiveText.Value = Objective.Text;
+        objectiveIcon.Icon = Objective.Kind switch
+        {
+            ObjectiveKind.FindValve => UIIcon.Valve,
+            ObjectiveKind.BringValve => UIIcon.Valve,
+            _ => UIIcon.Machine,
+        };
+    }
+
+    private void UpdateCarrying(bool carrying)
+    {
+        SetActive(carryingMark, carrying);
+        if (carrying && !wasCarrying)
+        {
+            // A pop that says "got it" where the toon's status is.
+            popTween?.Kill();
+            var t = carryingMark.Transform;
+            t.LocalScale = new Vector3(0.3f);
+            popTween = t.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetUnscaledTime(true);
+        }
+
+        wasCarrying = carrying;
+    }
+
+    private void UpdateMarkers(in FloorSnapshot floor)
+    {
+        var view = View();
+        var playing = floor.State is GameState.Playing or GameState.ElevatorWaiting;
+        if (view is not { } v || !playing)
+        {
+            HideAll();
+            return;
+        }
+
+        var frame = markerLayer.GetWorldRect();
+        var screen = frame.Size;
+        var edgeTarget = ObjectiveRules.EdgeArrowTarget(floor);
+        var shown = 0;
+        for (var i = 0; i < floor.Machines.Count && shown < machineMarkers.Length; i++)
+        {
+            var machine = floor.Machines[i];
+            if (machine.IsDone || machine.miniMapIcon is { ActiveSelf: false })
+            {
+                continue;
+            }
+
+            var marker = machineMarkers[shown++];
+            var locked = !machine.CanUse;
+            var progress = locked ? 1f : machine.curValue / GameplayConstant.MachineMaxValue;
+            Place(marker, v, frame.Min, screen, machine.Transform.Position, MachineMarkerHeight, floor.Player, machine.Transform == edgeTarget,
+                locked ? UIIcon.Lock : UIIcon.Machine, locked ? lockedColor : readyColor, progress, locked ? lockedColor.WithAlpha(0.5f) : fillColor);
+        }
+
+        for (var i = shown; i < machineMarkers.Length; i++)
+        {
+            machineMarkers[i].Hide();
+        }
+
+        if (floor.State == GameState.ElevatorWaiting && floor.Elevator != null)
+        {
+            Place(elevatorMarker, v, frame.Min, screen, floor.Elevator.Position, ElevatorMarkerHeight, floor.Player, true, UIIcon.Elevator, elevatorColor, 0f, elevatorColor);
+        }
+        else
+        {
+            elevatorMarker.Hide();
+        }
+
+        if (Objective is { Kind: ObjectiveKind.FindValve, Target: { } valve })
+        {
+            Place(valveMarker, v, frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, UIIcon.Valve, readyColor, 0f, readyColor);
+        }
+        else
+        {
+            valveMarker.Hide();
+        }
+    }
+
+    private static void Place(GuideMarker marker, in CameraView view, Vector2 origin, Vector2 screen, Vector3 foot, float height, Vector3 player, bool keepAtEdge,
+        UIIcon icon, Color iconColor, float progress, Color ringColor)
+    {
+        var distance = Vector3.Distance(new Vector3(foot.X, 0f, foot.Z), new Vector3(player.X, 0f, player.Z));
+        var (point, inFront) = view.Project(foot + new Vector3(0f, height, 0f), screen);
+        var (at, onScreen, angle) = EdgePlacement.Place(point, inFront, screen, new Vector2(EdgeMarginSide, EdgeMarginBottom), new Vector2(EdgeMarginSide, EdgeMarginTop));
+        if ((onScreen && distance < HideMarkerWithin) || (!onScreen && !keepAtEdge))
+        {
+            marker.Hide();
+            return;
+        }
+
+        marker.Show(origin + at, icon, iconColor, progress, ringColor, distance, onScreen ? null : angle);
+    }
+
+    private void HideAll()
+    {
+        for (var i = 0; i < machineMarkers.Length; i++)
+        {
+            machineMarkers[i].Hide();
+        }
+
+        elevatorMarker.Hide();
+        valveMarker.Hide();
+    }
+
+    private static void SetActive(GameObject go, bool on)
+    {
+        if (go.ActiveSelf != on)
+        {
+            go.SetActive(on);
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using HideRise.Engine.UI;
+using HideRise.Game.API.UI;
+using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Tests.Support;
+using HideRise.Game.UI.Guide;
+using HideRise.Game.UI.Panel;
+
+namespace HideRise.Game.Tests.Guide;
+
+/// <summary>The HUD's guidance through a real tutorial floor and a later one: objective line, carrying mark and markers.</summary>
+public sealed class GuidanceTests
+{
+    private static (TestGame Game, GuideHudController Guide) Playing(int tutorialStep)
+    {
+        var game = TestGame.AtHome(tutorialStep: tutorialStep);
+        game.PlayFirstFloor();
+        var hud = game.Screen<GameplayPanelController>(UIConfig.Gameplay);
+        var guide = hud.GameObject.GetComponentInChildren<GuideHudController>()!;
+        game.Run(0.1f);
+        return (game, guide);
+    }
+
+    private static string Shown(GuideHudController guide) => guide.objectivePill.ActiveInHierarchy ? guide.objectiveText.Value : "(hidden)";
+
+    [Fact]
+    public void TheTutorialFloorLeadsFromTheValveToTheMachineAndBackToTheElevator()
+    {
+        var (game, guide) = Playing(tutorialStep: 0);
+        var map = game.Game.curMap!;
+        var valve = map.items.Single();
+        var machine = map.machines.Single();
+        var player = game.Scene.Player;
+
+        // First the valve, pointed at on screen.
+        Assert.Equal(ObjectiveKind.FindValve, guide.Objective.Kind);
+        Assert.Equal(ObjectiveRules.FindTutorialValveText, Shown(guide));
+        Assert.Same(valve.Transform, guide.Objective.Target);
+        Assert.True(guide.valveMarker.IsShown);
+        Assert.False(guide.carryingMark.ActiveSelf);
+
+        // Picked up: the mark pops in and the line sends the toon to the machine.
+        Walk.To(game, player.Transform, valve.Transform.Position);
+        Assert.True(player.HaveItem);
+        Assert.True(guide.carryingMark.ActiveInHierarchy);
+        Assert.False(guide.valveMarker.IsShown);
+        Assert.Equal(ObjectiveRules.BringValveText, Shown(guide));
+        Assert.Same(machine.Transform, guide.Objective.Target);
+
+        // Installed: work it, with the use button, standing there.
+        Walk.To(game, player.Transform, machine.Transform.Position + new Vector3(0f, 0f, 1.2f));
+        Assert.False(guide.carryingMark.ActiveSelf);
+        Assert.Equal(ObjectiveRules.WorkMachineText, Shown(guide));
+
+        // Done: the objective line gives way to the return message and the elevator is marked.
+        game.Game.OnPlayerHoldUseMachine();
+        game.Until(() => game.Game.CurState == GameState.ElevatorWaiting, "the machine to fill");
+        game.Run(0.1f);
+        Assert.Equal(ObjectiveKind.ReturnToElevator, guide.Objective.Kind);
+        Assert.Equal("(hidden)", Shown(guide));
+        Assert.True(guide.elevatorMarker.IsShown);
+        Assert.All(guide.machineMarkers, m => Assert.False(m.IsShown));
+    }
+
+    [Fact]
+    public void AfterTheTutorialTheValveIsASearchAndTheMachinesShowTheirStateAndFill()
+    {
+        var (game, guide) = Playing(tutorialStep: 4);
+        var machines = game.Game.curMap!.machines;
+
+        Assert.Equal(ObjectiveRules.FindValveText, Shown(guide));
+        Assert.Null(guide.Objective.Target);
+        Assert.False(guide.valveMarker.IsShown);
+
+        // A locked machine shows a lock; one with its valve shows its fill.
+        var ready = machines[0];
+        ready.SetCanUse();
+        ready.curValue = 5f;
+        var floor = FloorSnapshot.OfGame() with { Player = ready.Transform.Position + new Vector3(30f, 0f, 0f) };
+        guide.View = () => new CameraView(ready.Transform.Position + new Vector3(0f, 8f, -12f), LookAt(new Vector3(0f, -8f, 12f)), 60f);
+        guide.Refresh(floor);
+
+        var marker = guide.machineMarkers[0];
+        Assert.True(marker.IsShown);
+        Assert.Equal(UIIcon.Machine, marker.Icon.Icon);
+        Assert.Equal(0.5f, marker.Ring.FillAmount, 3);
+        Assert.Equal("30 m", marker.Distance.Value);
+        Assert.Equal(ObjectiveRules.GoToMachineText, guide.Objective.Text);
+    }
+
+    [Fact]
+    public void TheMarkerOfAMachineBesideTheToonStepsAsideAndAFinishedOneIsGone()
+    {
+        var (game, guide) = Playing(tutorialStep: 4);
+        var machines = game.Game.curMap!.machines;
+        var machine = machines[0];
+
+        // High over the floor, so every machine is on screen.
+        var middle = (machines[0].Transform.Position + machines[1].Transform.Position) * 0.5f;
+        var eye = middle + new Vector3(0f, 40f, -30f);
+        guide.View = () => new CameraView(eye, LookAt(middle - eye), 60f);
+        var far = FloorSnapshot.OfGame() with { Player = new Vector3(200f, 0f, 200f) };
+        guide.Refresh(far);
+        var seenFromAfar = guide.machineMarkers.Count(m => m.IsShown);
+
+        guide.Refresh(far with { Player = machine.Transform.Position + new Vector3(1f, 0f, 0f) });
+        Assert.Equal(seenFromAfar - 1, guide.machineMarkers.Count(m => m.IsShown));
+
+        machine.SetCanUse();
+        machine.curValue = GameplayConstant.MachineMaxValue - 0.01f;
+        machine.StartUse(game.Scene.Player);
+        game.Run(0.1f);
+        Assert.True(machine.IsDone);
+        guide.Refresh(far);
+        Assert.Equal(2, seenFromAfar);
+        Assert.Equal(seenFromAfar - 1, guide.machineMarkers.Count(m => m.IsShown));
+    }
+
+    [Fact]
+    public void TheEdgeArrowAimsAtTheNearestUnfinishedMachineThenAtTheElevator()
+    {
+        var (game, _) = Playing(tutorialStep: 4);
+        var machines = game.Game.curMap!.machines;
+        var nearFirst = FloorSnapshot.OfGame() with { Player = machines[0].Transform.Position };
+        var nearSecond = nearFirst with { Player = machines[1].Transform.Position };
+
+        Assert.Same(machines[0].Transform, ObjectiveRules.EdgeArrowTarget(nearFirst));
+        Assert.Same(machines[1].Transform, ObjectiveRules.EdgeArrowTarget(nearSecond));
+        Assert.Null(ObjectiveRules.EdgeArrowTarget(nearFirst with { State = GameState.Elevator }));
+        Assert.Same(game.Game.elevatorPos, ObjectiveRules.EdgeArrowTarget(nearFirst with { State = GameState.ElevatorWaiting }));
+
+        // A finished machine is no longer a target.
+        machines[0].SetCanUse();
+        machines[0].curValue = GameplayConstant.MachineMaxValue;
+        machines[0].StartUse(game.Scene.Player);
+        game.Run(0.05f);
+        Assert.Same(machines[1].Transform, ObjectiveRules.EdgeArrowTarget(nearFirst));
+    }
+
+    internal static Quaternion LookAt(Vector3 forward)
+    {
+        var f = Vector3.Normalize(forward);
+        var yaw = MathF.Atan2(f.X, f.Z);
+        var pitch = -MathF.Asin(f.Y);
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+}
