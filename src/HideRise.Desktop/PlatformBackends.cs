@@ -4,6 +4,7 @@ using HideRise.Desktop.Launch;
 using HideRise.Desktop.Ui;
 using HideRise.Engine.Core;
 using HideRise.Engine.Resources;
+using HideRise.Game.Settings;
 
 namespace HideRise.Desktop;
 
@@ -27,6 +28,12 @@ public static class PlatformBackends
 
         hooks.Shutdown.Add(() =>
         {
+            // A change made in the last half second is not lost with the window.
+            if (SettingsManager.For(world) is { HasUnsavedChanges: true } settings)
+            {
+                settings.SaveNow();
+            }
+
             ui.Dispose();
             world.Audio.Backend.Shutdown();
         });

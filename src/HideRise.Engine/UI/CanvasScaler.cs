@@ -15,6 +15,12 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>0 = match the width, 1 = match the height.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>The player's size for the screens (1 = as designed). Above 1 it is limited so the canvas keeps <see cref="MinReferenceShare"/> of the reference size, which the layouts need.</summary>
+    public float UserScale { get; set; } = 1f;
+
+    /// <summary>The smallest part of the reference resolution a scaled-up canvas may shrink to, per side.</summary>
+    public const float MinReferenceShare = 0.75f;
+
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
     {
         if (screenWidth <= 0f || screenHeight <= 0f || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
@@ -25,6 +31,14 @@ public sealed class CanvasScaler : Behaviour
         var logWidth = MathF.Log2(screenWidth / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / ReferenceResolution.Y);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        var factor = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        var user = float.IsFinite(UserScale) ? Math.Clamp(UserScale, 0.5f, 2f) : 1f;
+        if (user <= 1f)
+        {
+            return factor * user;
+        }
+
+        var largest = MathF.Min(screenWidth / (ReferenceResolution.X * MinReferenceShare), screenHeight / (ReferenceResolution.Y * MinReferenceShare));
+        return MathF.Max(factor, MathF.Min(factor * user, largest));
     }
 }

@@ -48,6 +48,7 @@ public static class ControlsBuilder
         }
 
         lens.FieldOfView = DesignerValues.CameraFieldsOfView[0];
+        desktop.Lens = lens;
         return new ControlsRig
         {
             Input = input,

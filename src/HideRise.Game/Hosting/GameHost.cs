@@ -1,5 +1,6 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Data;
+using HideRise.Game.Settings;
 
 namespace HideRise.Game.Hosting;
 
@@ -21,11 +22,16 @@ public sealed class GameHost
             ContentRoot = options.ContentRoot,
             StorePath = options.DataDir == null ? null : Path.Combine(options.DataDir, "progress.json"),
         });
+        // Before the scene, so every part of it finds the player's options from its first frame.
+        Settings = SettingsManager.Create(World, options.DataDir);
         Maps = new MapScenes(World);
         var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
         Scene = MainSceneBuilder.Build(World, options.RemoteConfig);
         PlaceTutorialPoints(mapList);
     }
+
+    /// <summary>The player's options (settings.json in the data folder).</summary>
+    public SettingsManager Settings { get; }
 
     /// <summary>The maps' layouts, read once.</summary>
     public MapScenes Maps { get; }

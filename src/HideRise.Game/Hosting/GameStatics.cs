@@ -23,6 +23,7 @@ internal static class GameStatics
         CanvasManager.ResetInstance();
         SoundManager.ResetInstance();
         RemoteConfigManager.ResetInstance();
+        Settings.SettingsManager.ResetInstance();
         PlayerController.Ins = null;
         LoadingFloorPanelController.isOn = false;
         Gameplay.Player.UserInput.UserInput.ResetStatics();

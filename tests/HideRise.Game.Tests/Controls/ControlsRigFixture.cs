@@ -5,6 +5,7 @@ using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
 using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.Hosting;
+using HideRise.Game.Settings;
 
 namespace HideRise.Game.Tests.Controls;
 
@@ -36,6 +37,7 @@ internal sealed class ControlsRigFixture
         UIBuilder.Image(rect, Color.White);
         Button = UIBuilder.Button(rect, Color.White);
 
+        Settings = SettingsManager.Create(World, null);
         Desktop = new GameObject(World, "Desktop", root.Transform).AddComponent<DesktopControls>();
         Desktop.Actions = Actions;
         root.SetActive(true);
@@ -55,6 +57,11 @@ internal sealed class ControlsRigFixture
     public Button Button { get; }
 
     public DesktopControls Desktop { get; }
+
+    /// <summary>The player's options for this world (in memory).</summary>
+    public SettingsManager Settings { get; }
+
+    public GameSettings Options => Settings.Current;
 
     public RecordingActions Actions { get; } = new();
 
@@ -106,6 +113,15 @@ internal sealed class RecordingActions : ControlActions
     public bool Playable { get; set; } = true;
 
     public override bool CanPlay => Playable;
+
+    /// <summary>No popup is over the HUD, so the cursor may be captured.</summary>
+    public bool Capturable { get; set; }
+
+    public override bool CanCaptureCursor => Playable && Capturable;
+
+    public bool AtMachine { get; set; } = true;
+
+    public override bool IsAtWorkableMachine => AtMachine;
 
     public override void Jump() => Calls.Add(nameof(Jump));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Input;
 using HideRise.Game.Gameplay.Player.UserInput;
+using HideRise.Game.Settings;
 
 namespace HideRise.Game.Tests.Controls;
 
@@ -23,7 +24,7 @@ public sealed class DesktopControlsTests
 
         rig.Keys(true, keys);
 
-        Assert.Equal(new Vector2(x, y), DesktopControls.StickFrom(rig.World.Input));
+        Assert.Equal(new Vector2(x, y), DesktopControls.StickFrom(rig.World.Input, rig.Options.Bindings));
         if (x != 0f || y != 0f)
         {
             Assert.Equal(new Vector2(x, y), rig.LastMove);
@@ -41,7 +42,7 @@ public sealed class DesktopControlsTests
         rig.World.Input.SetGamepadAxis(GamepadAxis.LeftY, ay);
         rig.Step();
 
-        Assert.Equal(new Vector2(x, y), DesktopControls.StickFrom(rig.World.Input));
+        Assert.Equal(new Vector2(x, y), DesktopControls.StickFrom(rig.World.Input, rig.Options.Bindings));
     }
 
     [Fact]
@@ -151,16 +152,14 @@ public sealed class DesktopControlsTests
         Assert.Equal(["OpenSettings"], rig.Actions.Calls);
         Assert.Empty(rig.Moves);
         Assert.Empty(rig.Rotates);
+        Assert.Equal(new GameSettings().CameraDistance, rig.Options.CameraDistance);
     }
 
     [Fact]
-    public void TheWheelAndARightDragTurnTheCameraButARightPressOnAControlDoesNot()
+    public void InFreeCursorModeARightDragTurnsTheCameraButARightPressOnAControlDoesNot()
     {
         var rig = new ControlsRigFixture();
-        rig.World.Input.AddMouseWheel(-1.5f);
-        rig.Step();
-        Assert.Equal([new Vector2(-60f, 0f)], rig.Rotates);
-
+        rig.Settings.Change(s => s.MouseLook = false);
         rig.World.Input.SetMousePosition(new Vector2(600f, 400f));
         rig.World.Input.SetMouseButton(MouseButton.Right, true);
         rig.Step();
@@ -179,5 +178,6 @@ public sealed class DesktopControlsTests
         rig.Step();
 
         Assert.Empty(rig.Rotates);
+        Assert.False(rig.World.Input.CaptureCursor);
     }
 }

@@ -21,6 +21,8 @@ public sealed class SoundManager : Behaviour
 
     private bool isMusicOn = true;
     private bool isSFXOn = true;
+    private float musicScale = 1f;
+    private float sfxScale = 1f;
 
     public static SoundManager? Ins { get; private set; }
 
@@ -141,7 +143,7 @@ public sealed class SoundManager : Behaviour
     {
         isMusicOn = isOn;
         World.Store.SetInt(MusicKey, isOn ? 1 : 0);
-        Mixer.SetFloat(MusicVolumeParameter, isOn ? OnMusicVol : MuteVolume);
+        Mixer.SetFloat(MusicVolumeParameter, isOn ? Level(OnMusicVol, musicScale) : MuteVolume);
     }
 
     public bool TurnOnOffSFX()
@@ -154,7 +156,21 @@ public sealed class SoundManager : Behaviour
     {
         isSFXOn = isOn;
         World.Store.SetInt(SfxKey, isOn ? 1 : 0);
-        Mixer.SetFloat(SfxVolumeParameter, isOn ? OnSFXVol : MuteVolume);
+        Mixer.SetFloat(SfxVolumeParameter, isOn ? Level(OnSFXVol, sfxScale) : MuteVolume);
+    }
+
+    /// <summary>
+    /// The player's volume sliders, as linear shares (0..1) of the music and effects levels; the switches
+    /// still mute. Applied at once.
+    /// </summary>
+    public void SetVolumeScales(float music, float effects)
+    {
+        musicScale = float.IsFinite(music) ? Math.Clamp(music, 0f, 1f) : 1f;
+        sfxScale = float.IsFinite(effects) ? Math.Clamp(effects, 0f, 1f) : 1f;
+        if (IsAttached && GameObject.ActiveInHierarchy)
+        {
+            ApplyLevels();
+        }
     }
 
     public void PauseAudioSource(AudioSource source)
@@ -240,8 +256,16 @@ public sealed class SoundManager : Behaviour
 
         isSFXOn = World.Store.GetInt(SfxKey, 1) == 1;
         isMusicOn = World.Store.GetInt(MusicKey, 1) == 1;
-        Mixer.SetFloat(SfxVolumeParameter, isSFXOn ? OnSFXVol : MuteVolume);
-        Mixer.SetFloat(MusicVolumeParameter, isMusicOn ? OnMusicVol : MuteVolume);
+        ApplyLevels();
+    }
+
+    private static float Level(float onDecibels, float scale) =>
+        scale <= 0.0001f ? MuteVolume : Math.Max(MuteVolume, onDecibels + (20f * MathF.Log10(scale)));
+
+    private void ApplyLevels()
+    {
+        Mixer.SetFloat(SfxVolumeParameter, isSFXOn ? Level(OnSFXVol, sfxScale) : MuteVolume);
+        Mixer.SetFloat(MusicVolumeParameter, isMusicOn ? Level(OnMusicVol, musicScale) : MuteVolume);
     }
 
     private IEnumerator WaitPlayAudio(int sfxId, bool is3DSFX, float delayTime, Transform? parent, bool isLoop)

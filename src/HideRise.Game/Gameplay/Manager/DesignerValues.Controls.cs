@@ -52,10 +52,10 @@ public static partial class DesignerValues
     public const float TouchPadSize = 190f;
     public const float TouchThumbSize = 84f;
 
-    /// <summary>Drag units one mouse-wheel notch turns the camera by (positive turns right).</summary>
-    public const float WheelDragPerNotch = 40f;
+    /// <summary>Metres one mouse-wheel notch moves the follow camera in (away from the player) or out.</summary>
+    public const float ZoomPerWheelNotch = 0.6f;
 
-    /// <summary>Drag units per screen pixel of right-button mouse movement.</summary>
+    /// <summary>Drag units per screen pixel of mouse movement (captured, or a right-drag), at sensitivity 1.</summary>
     public const float MouseDragPerPixel = 1f;
 
     /// <summary>Drag units per second the right stick gives at full tilt.</summary>

@@ -13,6 +13,16 @@ public class ControlActions
     public virtual bool CanPlay =>
         GameManager.Ins is { CurState: not GameState.End } && CanvasManager.Ins is { } canvas && canvas.IsShowing(UIConfig.Gameplay);
 
+    /// <summary>
+    /// The mouse may be captured to turn the camera: a floor is under way and no popup or screen with
+    /// buttons (settings, results, loading) is over the HUD.
+    /// </summary>
+    public virtual bool CanCaptureCursor =>
+        CanPlay && CanvasManager.Ins is { } canvas && !HasOpenScreen(canvas, UILayer.Popup) && !HasOpenScreen(canvas, UILayer.Top);
+
+    /// <summary>The toon stands at a machine it can still work.</summary>
+    public virtual bool IsAtWorkableMachine => PlayerController.Ins?.CurMachine is { CanUse: true, IsDone: false };
+
     public virtual void Jump() => PlayerController.Ins?.Jump();
 
     public virtual void StartUse() => PlayerController.Ins?.OnStartUseMachine();
@@ -77,5 +87,25 @@ public class ControlActions
         {
             canvas.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
         }
+    }
+
+    private static bool HasOpenScreen(CanvasManager canvas, UILayer layer)
+    {
+        var index = (int)layer;
+        if (index >= canvas.UILayerParents.Count)
+        {
+            return false;
+        }
+
+        var children = canvas.UILayerParents[index].Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.ActiveSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

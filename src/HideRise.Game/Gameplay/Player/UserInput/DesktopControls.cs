@@ -3,52 +3,46 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Input;
 using HideRise.Engine.UI;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Settings;
 
 namespace HideRise.Game.Gameplay.Player.UserInput;
 
 /// <summary>
 /// Keyboard, mouse and gamepad controls, fed into the touch controls' own paths: the stick direction
 /// goes to <see cref="UserInput.OnMoveVectorUpdate"/>, camera turns to
-/// <see cref="UserInput.OnRotateVectorUpdate"/>, buttons to <see cref="Actions"/>. The left mouse button
-/// is finger 0 already (the platform's input does that), so it reaches the touch pad and the camera drag
-/// through <see cref="UserInput"/>.
+/// <see cref="UserInput.OnRotateVectorUpdate"/>, buttons to <see cref="Actions"/>. What each key and pad
+/// button does comes from the player's bindings (<see cref="ControlBindings"/>); the left mouse button
+/// is finger 0 already (the platform's input does that) unless the cursor is captured.
 /// <para>
-/// A key or pad button that a visible on-screen control answers (its hot key) is left to that control,
-/// so one press never acts twice. Nothing but the stick release acts while the game is paused.
+/// Mouse: with mouse-look on, the cursor is captured while a floor is played with no popup over it and
+/// its motion turns the camera; otherwise a right-drag turns it (held, or clicked on and off). The
+/// wheel zooms the follow distance. A key or pad button that a visible on-screen control answers is left
+/// to that control, so one press never acts twice. Nothing but the stick release acts while paused.
 /// </para>
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
-    public static readonly Key[] UpKeys = [Key.W, Key.Up];
-    public static readonly Key[] DownKeys = [Key.S, Key.Down];
-    public static readonly Key[] LeftKeys = [Key.A, Key.Left];
-    public static readonly Key[] RightKeys = [Key.D, Key.Right];
-
-    public const Key JumpKey = Key.Space;
-    public const Key UseKey = Key.E;
-    public const Key HideKey = Key.F;
-    public const Key DisguiseKey = Key.Q;
-    public const Key ViewKey = Key.V;
-    public const Key SettingsKey = Key.Escape;
-
-    public const GamepadButton JumpButton = GamepadButton.South;
-    public const GamepadButton UseButton = GamepadButton.West;
-    public const GamepadButton HideButton = GamepadButton.East;
-    public const GamepadButton DisguiseButton = GamepadButton.North;
-    public const GamepadButton ViewButton = GamepadButton.Select;
-    public const GamepadButton SettingsButton = GamepadButton.Start;
-
     private readonly List<PointerTarget> targets = new();
+    private readonly GameSettings fallback = new();
     private Vector2 lastStick;
     private bool isHoldingUse;
     private bool isRightDragging;
+    private bool isLookToggled;
 
     public ControlActions Actions { get; set; } = new();
 
-    /// <summary>The direction the keys and the left stick give now: a unit vector or zero (keys win).</summary>
-    public static Vector2 StickFrom(InputState input)
+    /// <summary>The follow camera's lens, whose distance the wheel and the camera-distance option set.</summary>
+    public VirtualCameraLens? Lens { get; set; }
+
+    /// <summary>Whether the controls asked for the cursor to be captured this frame.</summary>
+    public bool WantsCapturedCursor => World.Input.CaptureCursor;
+
+    private GameSettings Settings => SettingsManager.For(World)?.Current ?? fallback;
+
+    /// <summary>The direction the movement keys and the left stick give now: a unit vector or zero (keys win).</summary>
+    public static Vector2 StickFrom(InputState input, ControlBindings bindings)
     {
-        var keys = new Vector2(Axis(input, RightKeys, LeftKeys), Axis(input, UpKeys, DownKeys));
+        var keys = new Vector2(Axis(input, bindings, GameAction.MoveRight, GameAction.MoveLeft), Axis(input, bindings, GameAction.MoveForward, GameAction.MoveBack));
         if (keys != Vector2.Zero)
         {
             return Vector2.Normalize(keys);
@@ -61,42 +55,52 @@ public sealed class DesktopControls : Behaviour
     protected override void Update()
     {
         var input = World.Input;
-        UpdateUse(input);
+        var settings = Settings;
+        var bindings = settings.Bindings;
+        UpdateUse(input, settings);
         var paused = World.Clock.TimeScale <= 0f;
-        UpdateStick(input, paused);
-        if (Pressed(input, SettingsKey, SettingsButton))
+        UpdateStick(input, bindings, paused);
+        if (Pressed(input, bindings, GameAction.Settings))
         {
             Actions.OpenSettings();
         }
 
+        ApplyCameraDistance(settings);
         if (paused)
         {
             isRightDragging = false;
+            isLookToggled = false;
+            input.CaptureCursor = false;
             return;
         }
 
-        UpdateCamera(input);
+        if (Pressed(input, bindings, GameAction.MouseLook))
+        {
+            ChangeSettings(s => s.MouseLook = !s.MouseLook);
+        }
+
+        UpdateCamera(input, settings);
         if (!Actions.CanPlay)
         {
             return;
         }
 
-        if (Pressed(input, JumpKey, JumpButton))
+        if (Pressed(input, bindings, GameAction.Jump))
         {
             Actions.Jump();
         }
 
-        if (Pressed(input, HideKey, HideButton))
+        if (Pressed(input, bindings, GameAction.HidePlace))
         {
             Actions.HidePlaceAction();
         }
 
-        if (Pressed(input, DisguiseKey, DisguiseButton))
+        if (Pressed(input, bindings, GameAction.Disguise))
         {
             Actions.Disguise();
         }
 
-        if (Pressed(input, ViewKey, ViewButton))
+        if (Pressed(input, bindings, GameAction.CameraView))
         {
             Actions.ChangeView();
         }
@@ -104,6 +108,7 @@ public sealed class DesktopControls : Behaviour
 
     protected override void OnDisable()
     {
+        World.Input.CaptureCursor = false;
         if (isHoldingUse)
         {
             isHoldingUse = false;
@@ -117,25 +122,26 @@ public sealed class DesktopControls : Behaviour
         }
     }
 
-    private static float Axis(InputState input, Key[] plus, Key[] minus) => (AnyHeld(input, plus) ? 1f : 0f) - (AnyHeld(input, minus) ? 1f : 0f);
+    private static float Axis(InputState input, ControlBindings bindings, GameAction plus, GameAction minus) =>
+        (bindings.IsHeld(input, plus) ? 1f : 0f) - (bindings.IsHeld(input, minus) ? 1f : 0f);
 
-    private static bool AnyHeld(InputState input, Key[] keys)
+    private void ChangeSettings(Action<GameSettings> edit)
     {
-        for (var i = 0; i < keys.Length; i++)
+        if (SettingsManager.For(World) is { } manager)
         {
-            if (input.GetKey(keys[i]))
-            {
-                return true;
-            }
+            manager.Change(edit);
         }
-
-        return false;
+        else
+        {
+            edit(fallback);
+            fallback.Normalize();
+        }
     }
 
     /// <summary>Reports only changes, so a still keyboard never overrides the touch pad.</summary>
-    private void UpdateStick(InputState input, bool paused)
+    private void UpdateStick(InputState input, ControlBindings bindings, bool paused)
     {
-        var stick = paused ? Vector2.Zero : StickFrom(input);
+        var stick = paused ? Vector2.Zero : StickFrom(input, bindings);
         if (stick == lastStick)
         {
             return;
@@ -145,12 +151,20 @@ public sealed class DesktopControls : Behaviour
         UserInput.OnMoveVectorUpdate(stick);
     }
 
-    /// <summary>Held to work a machine: one start when pressed, one stop when released.</summary>
-    private void UpdateUse(InputState input)
+    /// <summary>
+    /// Working a machine: held, one start when pressed and one stop when released; toggled, one press
+    /// starts and the next stops (as does leaving or finishing the machine).
+    /// </summary>
+    private void UpdateUse(InputState input, GameSettings settings)
     {
+        var bindings = settings.Bindings;
+        var running = World.Clock.TimeScale > 0f;
         if (isHoldingUse)
         {
-            if (!input.GetKey(UseKey) && !input.GetGamepadButton(UseButton))
+            var stop = settings.UseMachineStyle == PressStyle.Hold
+                ? !bindings.IsHeld(input, GameAction.UseMachine)
+                : Pressed(input, bindings, GameAction.UseMachine) || !Actions.IsAtWorkableMachine;
+            if (stop)
             {
                 isHoldingUse = false;
                 Actions.StopUse();
@@ -159,39 +173,45 @@ public sealed class DesktopControls : Behaviour
             return;
         }
 
-        if (World.Clock.TimeScale > 0f && Pressed(input, UseKey, UseButton) && Actions.CanPlay)
+        if (running && Pressed(input, bindings, GameAction.UseMachine) && Actions.CanPlay)
         {
             isHoldingUse = true;
             Actions.StartUse();
         }
     }
 
-    private void UpdateCamera(InputState input)
+    private void UpdateCamera(InputState input, GameSettings settings)
     {
         var drag = Vector2.Zero;
-        if (input.MouseWheel != 0f)
+        if (input.MouseWheel != 0f && Actions.CanPlay)
         {
-            drag.X += input.MouseWheel * DesignerValues.WheelDragPerNotch;
+            // Wheel away from the player zooms in.
+            var distance = settings.CameraDistance - (input.MouseWheel * DesignerValues.ZoomPerWheelNotch);
+            ChangeSettings(s => s.CameraDistance = distance);
         }
 
-        if (input.GetMouseButtonDown(MouseButton.Right))
+        var mouse = input.MouseDelta * (DesignerValues.MouseDragPerPixel * settings.MouseSensitivity);
+        if (settings.MouseInvertY)
         {
-            // A right press on a control is the control's, not a camera drag.
-            isRightDragging = !World.UI.IsPointerOverUI(input.MousePosition);
+            mouse.Y = -mouse.Y;
         }
-        else if (isRightDragging && input.GetMouseButton(MouseButton.Right))
+
+        UpdateRightButton(input, settings);
+        var canCapture = Actions.CanCaptureCursor && !World.Application.IsPaused;
+        var capture = canCapture && (settings.MouseLook || isLookToggled);
+        var wasCaptured = input.CaptureCursor;
+        input.CaptureCursor = capture;
+        if ((capture && wasCaptured) || isRightDragging)
         {
-            drag += input.MouseDelta * DesignerValues.MouseDragPerPixel;
-        }
-        else
-        {
-            isRightDragging = false;
+            // The first captured frame's motion is the system's jump, not the player's.
+            drag += mouse;
         }
 
         var right = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), input.GetGamepadAxis(GamepadAxis.RightY));
         if (right.Length() > DesignerValues.GamepadDeadZone)
         {
-            drag += right * (DesignerValues.GamepadDragPerSecond * World.Clock.UnscaledDeltaTime);
+            var pad = right * (DesignerValues.GamepadDragPerSecond * settings.GamepadSensitivity * World.Clock.UnscaledDeltaTime);
+            drag += settings.GamepadInvertY ? new Vector2(pad.X, -pad.Y) : pad;
         }
 
         if (drag != Vector2.Zero)
@@ -200,8 +220,57 @@ public sealed class DesktopControls : Behaviour
         }
     }
 
-    private bool Pressed(InputState input, Key key, GamepadButton button) =>
-        (input.GetKeyDown(key) && !IsClaimed(key, null)) || (input.GetGamepadButtonDown(button) && !IsClaimed(Key.None, button));
+    /// <summary>The right button in free-cursor mode: a held drag, or a click that starts and the next that stops turning.</summary>
+    private void UpdateRightButton(InputState input, GameSettings settings)
+    {
+        if (settings.MouseLook)
+        {
+            isRightDragging = false;
+            isLookToggled = false;
+            return;
+        }
+
+        if (settings.CameraLookStyle == PressStyle.Toggle)
+        {
+            isRightDragging = false;
+            if (input.GetMouseButtonDown(MouseButton.Right) && (isLookToggled || !World.UI.IsPointerOverUI(input.MousePosition)))
+            {
+                isLookToggled = !isLookToggled;
+            }
+
+            return;
+        }
+
+        isLookToggled = false;
+        if (input.GetMouseButtonDown(MouseButton.Right))
+        {
+            // A right press on a control is the control's, not a camera drag.
+            isRightDragging = !World.UI.IsPointerOverUI(input.MousePosition);
+        }
+        else if (!input.GetMouseButton(MouseButton.Right))
+        {
+            isRightDragging = false;
+        }
+    }
+
+    private void ApplyCameraDistance(GameSettings settings)
+    {
+        if (Lens != null && Lens.FollowDistance != settings.CameraDistance)
+        {
+            Lens.FollowDistance = settings.CameraDistance;
+        }
+    }
+
+    private bool Pressed(InputState input, ControlBindings bindings, GameAction action)
+    {
+        var key = bindings.PressedKey(input, action);
+        if (key != Key.None && !IsClaimed(key, null))
+        {
+            return true;
+        }
+
+        return bindings.PadPressed(input, action) && bindings[action].Pad is { } pad && !IsClaimed(Key.None, pad);
+    }
 
     /// <summary>Whether a visible, usable on-screen control already answers this key or pad button.</summary>
     private bool IsClaimed(Key key, GamepadButton? button)

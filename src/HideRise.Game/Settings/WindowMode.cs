@@ -1,0 +1,8 @@
+namespace HideRise.Game.Settings;
+
+public enum WindowMode
+{
+    Windowed,
+    BorderlessFullscreen,
+    Fullscreen,
+}
