@@ -35,9 +35,9 @@ public sealed class MapUnloadTests
             liveAfterFloor.Add(CountLive(unloaded));
         }
 
+        Assert.All(liveAfterFloor, live => Assert.Equal(0, live));
         Assert.True(released > 0, "the old maps' merged meshes were never released");
         Assert.Equal(world.Render.Registry.StaticBatches.Count, merges.Count);
-        Assert.All(liveAfterFloor, live => Assert.Equal(0, live));
     }
 
     private static void DrawOnce(World world, StaticBatchMerges merges)
