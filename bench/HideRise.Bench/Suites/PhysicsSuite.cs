@@ -24,8 +24,8 @@ public sealed class PhysicsSuite : IBenchSuite
         var toons = SpawnToons(world, random);
         report.Note($"{walls} static boxes, {triggers} triggers, {Controllers} controllers");
 
-        var mapMask = Layers.GetMask("MapCollider");
-        var toonMask = Layers.GetMask("Toon");
+        var mapMask = world.Layers.GetMask("MapCollider");
+        var toonMask = world.Layers.GetMask("Toon");
         const int rayCount = 20000;
         var from = new Vector3[rayCount];
         var to = new Vector3[rayCount];
@@ -146,7 +146,7 @@ public sealed class PhysicsSuite : IBenchSuite
         HideRise.Game.Gameplay.Map.Building.MapGeometryBuilder.Build(world, layout, root.Transform);
         root.SetActive(true);
         var random = new Random(777);
-        var mapMask = Layers.GetMask("MapCollider");
+        var mapMask = world.Layers.GetMask("MapCollider");
         const int rayCount = 20000;
         var from = new Vector3[rayCount];
         var to = new Vector3[rayCount];
@@ -176,7 +176,7 @@ public sealed class PhysicsSuite : IBenchSuite
     private static Collider? FindStatic(World world)
     {
         var buffer = new Collider[8];
-        var n = world.Physics.OverlapSphere(new Vector3(0f, -0.5f, 0f), 0.1f, Layers.GetMask("MapCollider"), buffer);
+        var n = world.Physics.OverlapSphere(new Vector3(0f, -0.5f, 0f), 0.1f, world.Layers.GetMask("MapCollider"), buffer);
         return n > 0 ? buffer[0] : null;
     }
 
@@ -189,7 +189,7 @@ public sealed class PhysicsSuite : IBenchSuite
 
     private static (int Walls, int Triggers) BuildFloor(World world, Random random)
     {
-        var map = Layers.NameToLayer("MapCollider");
+        var map = world.Layers.NameToLayer("MapCollider");
         var walls = 0;
         void Box(Vector3 center, Vector3 size, float yaw, bool trigger = false)
         {
@@ -255,7 +255,7 @@ public sealed class PhysicsSuite : IBenchSuite
                 continue;
             }
 
-            var go = new GameObject(world, "toon", active: false) { Layer = Layers.NameToLayer("Toon") };
+            var go = new GameObject(world, "toon", active: false) { Layer = world.Layers.NameToLayer("Toon") };
             go.Transform.Position = feet;
             var cc = go.AddComponent<CharacterController>();
             cc.Radius = 0.35f;

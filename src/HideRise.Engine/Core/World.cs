@@ -17,7 +17,13 @@ namespace HideRise.Engine.Core;
 
 /// <summary>
 /// Everything one running game owns: its clock, random generator, routines, tweens, scenes, physics,
-/// navigation, input, audio and storage. Nothing here is static, so every test can build a fresh world.
+/// navigation, input, audio, storage and single-instance services. Nothing here is static, so every test can build a fresh world.
+/// <para>
+/// The current world: code that reaches a service through a static accessor (a manager's <c>Ins</c>)
+/// gets the one of the world it runs in. <see cref="Step"/> makes its world current on its thread for
+/// the frame; outside a step, the world last built or made current in this logical flow of control
+/// (an <see cref="AsyncLocal{T}"/>, so parallel tests never see each other's worlds).
+/// </para>
 /// <para>
 /// One frame (<see cref="Step"/>): input and its UI pointer events → scene and resource loads → pending
 /// start hooks → fixed steps (fixed-step hooks, then physics and trigger events) → start hooks → updates →
@@ -33,6 +39,11 @@ public sealed class World
     private readonly UpdateList updates = new(static b => b.Update());
     private readonly UpdateList lateUpdates = new(static b => b.LateUpdate());
     private readonly List<Behaviour> pendingStarts = new();
+    private static readonly AsyncLocal<World?> ambient = new();
+
+    [ThreadStatic]
+    private static World? stepping;
+
     private int nextInstanceId = 1;
 
     public World(WorldOptions? options = null)
@@ -62,7 +73,11 @@ public sealed class World
                 Input.ReleaseAll();
             }
         });
+        MakeCurrent();
     }
+
+    /// <summary>The world the calling code runs in, or null when there is none.</summary>
+    public static World? Current => stepping ?? ambient.Value;
 
     public GameLog Log { get; }
 
@@ -92,6 +107,10 @@ public sealed class World
 
     public UISystem UI { get; }
 
+    public WorldServices Services { get; } = new();
+
+    public Layers Layers { get; } = new();
+
     /// <summary>The application's pause state, reported by the host (focus loss, minimising).</summary>
     public ApplicationState Application { get; }
 
@@ -100,6 +119,42 @@ public sealed class World
 
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds (clamped to 0.1 s).</summary>
     public void Step(float realDeltaTime)
+    {
+        var previous = stepping;
+        stepping = this;
+        try
+        {
+            RunFrame(realDeltaTime);
+        }
+        finally
+        {
+            stepping = previous;
+        }
+    }
+
+    /// <summary>The current world's <typeparamref name="T"/>; throws when there is no world or it has none.</summary>
+    public static T Service<T>()
+        where T : class =>
+        (Current ?? throw new InvalidOperationException($"No world is current, so there is no {typeof(T).Name}.")).Services.Require<T>();
+
+    /// <summary>The current world's <typeparamref name="T"/>, or null when there is no world or it has none.</summary>
+    public static T? FindService<T>()
+        where T : class => Current?.Services.Get<T>();
+
+    /// <summary>Makes this the current world for the calling flow of control (a world is current once built).</summary>
+    public void MakeCurrent() => ambient.Value = this;
+
+    /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frameTime = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling((seconds / frameTime) - 1e-4f);
+        for (var i = 0; i < frames; i++)
+        {
+            Step(frameTime);
+        }
+    }
+
+    private void RunFrame(float realDeltaTime)
     {
         Clock.Advance(realDeltaTime);
         Input.BeginFrame();
@@ -133,16 +188,6 @@ public sealed class World
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Audio.Update(Clock.UnscaledDeltaTime);
         Store.SaveIfDue(Clock.UnscaledTimeExact);
-    }
-
-    /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> have passed.</summary>
-    public void Run(float seconds, float frameTime = 1f / 60f)
-    {
-        var frames = (int)MathF.Ceiling((seconds / frameTime) - 1e-4f);
-        for (var i = 0; i < frames; i++)
-        {
-            Step(frameTime);
-        }
     }
 
     internal int NextInstanceId() => nextInstanceId++;

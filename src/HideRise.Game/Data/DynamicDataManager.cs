@@ -35,7 +35,7 @@ public sealed class DynamicDataManager : Behaviour
 
     private bool isDataLoaded;
 
-    public static DynamicDataManager Ins { get; internal set; } = null!;
+    public static DynamicDataManager Ins => World.Service<DynamicDataManager>();
 
     public bool IsDataLoaded => isDataLoaded;
 
@@ -123,7 +123,7 @@ public sealed class DynamicDataManager : Behaviour
 
     protected override void Awake()
     {
-        Ins = this;
+        World.Services.Set<DynamicDataManager>(this);
         World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 

@@ -19,7 +19,7 @@ public sealed class StaticDataManager : Behaviour
     private readonly List<string> loadErrors = new();
     private bool isDataLoaded;
 
-    public static StaticDataManager Ins { get; internal set; } = null!;
+    public static StaticDataManager Ins => World.Service<StaticDataManager>();
 
     public bool IsDataLoaded => isDataLoaded;
 
@@ -65,7 +65,7 @@ public sealed class StaticDataManager : Behaviour
 
     protected override void Awake()
     {
-        Ins = this;
+        World.Services.Set<StaticDataManager>(this);
         World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 

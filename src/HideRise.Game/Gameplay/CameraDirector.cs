@@ -77,7 +77,7 @@ public sealed class CameraDirector : Behaviour
 
     private void Subscribe()
     {
-        if (subscribed || GameManager.Ins == null)
+        if (subscribed)
         {
             return;
         }

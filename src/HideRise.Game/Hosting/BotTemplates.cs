@@ -22,7 +22,7 @@ public static class BotTemplates
 
     public static ToonBotController ToonBot(World world, Transform parent)
     {
-        var go = Body(world, parent, "ToonBot", Layers.NameToLayer(WickedToonBotController.ToonLayer), DesignerValues.PlayerRadius, DesignerValues.PlayerHeight, isTrigger: false);
+        var go = Body(world, parent, "ToonBot", world.Layers.NameToLayer(WickedToonBotController.ToonLayer), DesignerValues.PlayerRadius, DesignerValues.PlayerHeight, isTrigger: false);
         var bot = go.AddComponent<ToonBotController>();
         bot.agent = Wire(world, go, bot, DesignerValues.PlayerRadius, DesignerValues.PlayerHeight, GameplayConstant.InElevatorAgentId, NavigationWorld.AllAreas);
         go.SetActive(true);
@@ -35,7 +35,7 @@ public static class BotTemplates
     /// </summary>
     public static WickedToonBotController Seeker(World world, Transform parent)
     {
-        var go = Body(world, parent, "WickedToonBot", Layers.NameToLayer(SeekerLayer), DesignerValues.SeekerRadius, DesignerValues.SeekerHeight, isTrigger: true);
+        var go = Body(world, parent, "WickedToonBot", world.Layers.NameToLayer(SeekerLayer), DesignerValues.SeekerRadius, DesignerValues.SeekerHeight, isTrigger: true);
         var seeker = go.AddComponent<WickedToonBotController>();
         Wire(world, go, seeker, DesignerValues.SeekerRadius, DesignerValues.SeekerHeight, GameplayConstant.MapAgentId, 1 << Gameplay.Map.Building.MapNavigationBuilder.FloorArea);
         go.SetActive(true);

@@ -90,7 +90,7 @@ public static class ControlsBuilder
     /// </summary>
     private static void AddGround(World world, GameObject root)
     {
-        var go = new GameObject(world, "SafetyGround", root.Transform) { Layer = MapLayers.MapCollider };
+        var go = new GameObject(world, "SafetyGround", root.Transform) { Layer = MapLayers.MapCollider(world) };
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(GroundSize, 1f, GroundSize);
         box.Center = new Vector3(0f, -0.5f, 0f);

@@ -15,7 +15,6 @@ public sealed class GameHost
     public GameHost(GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
-        GameStatics.ResetAll();
         World = new World(new WorldOptions
         {
             Seed = options.Seed,

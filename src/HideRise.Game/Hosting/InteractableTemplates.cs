@@ -22,7 +22,7 @@ public static class InteractableTemplates
 
     public static MachineController Machine(World world, Transform parent)
     {
-        var go = new GameObject(world, "Machine", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, "Machine", parent, active: false) { Layer = MapLayers.Zone(world) };
         var machine = go.AddComponent<MachineController>();
         machine.useZone = Trigger(go, DesignerValues.MachineUseZoneRadius);
 
@@ -58,7 +58,7 @@ public static class InteractableTemplates
 
     public static CollectItemController Valve(World world, Transform parent)
     {
-        var go = new GameObject(world, "Valve", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, "Valve", parent, active: false) { Layer = MapLayers.Zone(world) };
         var item = go.AddComponent<CollectItemController>();
         Trigger(go, DesignerValues.PickupRadius);
         var mesh = new GameObject(world, "ItemMesh", go.Transform);
@@ -72,7 +72,7 @@ public static class InteractableTemplates
 
     public static MapBoosterController Booster(World world, Transform parent, BoosterType kind)
     {
-        var go = new GameObject(world, kind + "Booster", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, kind + "Booster", parent, active: false) { Layer = MapLayers.Zone(world) };
         var booster = go.AddComponent<MapBoosterController>();
         booster.curBoosterType = kind;
         Trigger(go, DesignerValues.PickupRadius);

@@ -136,7 +136,7 @@ public static class MainSceneBuilder
         volume.Center = (volumeMin + volumeMax) * 0.5f;
         volume.Size = volumeMax - volumeMin;
 
-        var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider };
+        var panel = new GameObject(world, "ElevatorDoorPanel", elevator.Transform) { Layer = MapLayers.MapCollider(world) };
         panel.Transform.LocalScale = ElevatorLayout.DoorPanelSize;
         panel.AddComponent<BoxCollider>();
         MapGeometryBuilder.Paint(panel, ElevatorDoorColor);
@@ -170,7 +170,7 @@ public static class MainSceneBuilder
         virtualCamera.MaxDistance = DesignerValues.CameraMaxFollowDistance;
         virtualCamera.Distance = CameraDistance;
         virtualCamera.Damping = 0.08f;
-        virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider;
+        virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider(world);
         virtualCamera.PullInLimit = DesignerValues.CameraPullInLimit;
         virtualCamera.FadeBody = player.Transform;
         // Keep the toon's body in view, not just the pivot over its head.

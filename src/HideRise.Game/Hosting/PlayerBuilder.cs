@@ -16,7 +16,7 @@ public static class PlayerBuilder
     {
         var go = new GameObject(world, "Player", parent.Transform, active: false)
         {
-            Layer = MapLayers.Toon,
+            Layer = MapLayers.Toon(world),
         };
         go.Transform.LocalPosition = ElevatorLayout.HiderSpawnPoints[ElevatorLayout.PlayerSpawnIndex];
         var capsule = go.AddComponent<CharacterController>();

@@ -18,7 +18,7 @@ public sealed class SettingsManager : Behaviour
     private SettingsFile file = null!;
     private float saveAt = -1f;
 
-    public static SettingsManager? Ins { get; private set; }
+    public static SettingsManager? Ins => World.FindService<SettingsManager>();
 
     public GameSettings Current { get; private set; } = new();
 
@@ -28,10 +28,7 @@ public sealed class SettingsManager : Behaviour
     public bool HasUnsavedChanges => saveAt >= 0f;
 
     /// <summary>The manager of <paramref name="world"/>, or null when that world has none.</summary>
-    public static SettingsManager? For(World world) => Ins is { IsAttached: true } m && m.World == world && !m.GameObject.IsDestroyed ? m : null;
-
-    /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
-    public static void ResetInstance() => Ins = null;
+    public static SettingsManager? For(World world) => world.Services.Get<SettingsManager>();
 
     /// <summary>Builds the manager with the settings of <paramref name="dataDir"/> (none on disk when null).</summary>
     public static SettingsManager Create(World world, string? dataDir)
@@ -71,7 +68,7 @@ public sealed class SettingsManager : Behaviour
         return file.Save(Current);
     }
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<SettingsManager>(this);
 
     protected override void Start() => Apply();
 
@@ -97,7 +94,7 @@ public sealed class SettingsManager : Behaviour
     {
         var s = Current;
         SoundManager.Ins?.SetVolumeScales(s.MasterVolume * s.MusicVolume, s.MasterVolume * s.EffectsVolume);
-        if (CanvasManager.Ins?.GetComponent<CanvasScaler>() is { } scaler)
+        if (CanvasManager.Ins.GetComponent<CanvasScaler>() is { } scaler)
         {
             scaler.UserScale = s.UiScale / 100f;
         }

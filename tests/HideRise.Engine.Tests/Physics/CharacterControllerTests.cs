@@ -156,7 +156,7 @@ public class CharacterControllerTests
         var world = new World();
         PhysicsScene.Floor(world);
         var angle = degrees * MathF.PI / 180f;
-        var ramp = new GameObject(world, "ramp", active: false) { Layer = PhysicsScene.MapLayer };
+        var ramp = new GameObject(world, "ramp", active: false) { Layer = PhysicsScene.MapLayer(world) };
         // A 10 m plank whose near end rests on the floor at z = 1 and rises towards +z.
         ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -angle);
         ramp.Transform.Position = new Vector3(0f, 5f * MathF.Sin(angle), 1f + (5f * MathF.Cos(angle)));
@@ -191,11 +191,11 @@ public class CharacterControllerTests
     {
         var world = new World();
         PhysicsScene.Floor(world);
-        PhysicsScene.Box(world, "obstacle", new Vector3(0f, 1f, 2f), new Vector3(2f, 2f, 0.5f), Layers.NameToLayer(obstacleLayer), isStatic: false);
+        PhysicsScene.Box(world, "obstacle", new Vector3(0f, 1f, 2f), new Vector3(2f, 2f, 0.5f), world.Layers.NameToLayer(obstacleLayer), isStatic: false);
         var toon = PhysicsScene.Toon(world, new Vector3(0f, Rest, 0f));
         if (maskLayer != null)
         {
-            toon.CollisionMask = Layers.GetMask(maskLayer, "MapCollider");
+            toon.CollisionMask = world.Layers.GetMask(maskLayer, "MapCollider");
         }
 
         for (var i = 0; i < 30; i++)
@@ -227,7 +227,7 @@ public class CharacterControllerTests
         var world = new World();
         PhysicsScene.Floor(world);
         var seeker = PhysicsScene.Toon(world, new Vector3(0f, Rest, 2f), "seeker");
-        seeker.GameObject.Layer = Layers.NameToLayer("Seeker");
+        seeker.GameObject.Layer = world.Layers.NameToLayer("Seeker");
         var toon = PhysicsScene.Toon(world, new Vector3(0f, Rest, 0f));
 
         for (var i = 0; i < 20; i++)
@@ -237,7 +237,7 @@ public class CharacterControllerTests
 
         Assert.InRange(toon.Transform.Position.Z, 2f - 0.7f - Rest - 2e-3f, 2f - 0.7f - Rest + 1e-3f);
         var hits = new RaycastHit[4];
-        var n = world.Physics.RaycastAll(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 20f, Layers.GetMask("Toon", "Seeker"), hits);
+        var n = world.Physics.RaycastAll(new Vector3(0f, 1f, -5f), Vector3.UnitZ, 20f, world.Layers.GetMask("Toon", "Seeker"), hits);
         Assert.Equal(["toon", "seeker"], hits.Take(n).Select(h => h.GameObject.Name));
     }
 }

@@ -7,13 +7,13 @@ namespace HideRise.Engine.Tests.Physics;
 /// <summary>Builds small physics worlds inline.</summary>
 internal static class PhysicsScene
 {
-    public static int MapLayer => Layers.NameToLayer("MapCollider");
+    public static int MapLayer(World world) => world.Layers.NameToLayer("MapCollider");
 
-    public static int ToonLayer => Layers.NameToLayer("Toon");
+    public static int ToonLayer(World world) => world.Layers.NameToLayer("Toon");
 
     public static BoxCollider Box(World world, string name, Vector3 position, Vector3 size, int? layer = null, bool isStatic = true, bool trigger = false, float yaw = 0f)
     {
-        var go = new GameObject(world, name, active: false) { Layer = layer ?? MapLayer };
+        var go = new GameObject(world, name, active: false) { Layer = layer ?? MapLayer(world) };
         go.Transform.Position = position;
         go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
         var box = go.AddComponent<BoxCollider>();
@@ -26,7 +26,7 @@ internal static class PhysicsScene
 
     public static SphereCollider Ball(World world, string name, Vector3 position, float radius = 0.5f, bool trigger = false)
     {
-        var go = new GameObject(world, name, active: false) { Layer = ToonLayer };
+        var go = new GameObject(world, name, active: false) { Layer = ToonLayer(world) };
         go.Transform.Position = position;
         var ball = go.AddComponent<SphereCollider>();
         ball.Radius = radius;
@@ -38,7 +38,7 @@ internal static class PhysicsScene
     /// <summary>A toon-sized controller standing with its feet at <paramref name="feet"/>.</summary>
     public static CharacterController Toon(World world, Vector3 feet, string name = "toon")
     {
-        var go = new GameObject(world, name, active: false) { Layer = ToonLayer };
+        var go = new GameObject(world, name, active: false) { Layer = ToonLayer(world) };
         go.Transform.Position = feet;
         var cc = go.AddComponent<CharacterController>();
         cc.Radius = 0.35f;

@@ -6,8 +6,6 @@ namespace HideRise.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    private static readonly int mapMask = Layers.GetMask("MapCollider");
-
     /// <summary>The seekers' sight test: a ray between eye points, blocked only by a map wall in between.</summary>
     [Theory]
     [InlineData(5f, "MapCollider", true)]
@@ -17,11 +15,11 @@ public class RaycastTests
     public void A_map_wall_blocks_sight_only_between_the_two_points(float wallZ, string wallLayer, bool blocked)
     {
         var world = new World();
-        PhysicsScene.Box(world, "wall", new Vector3(0f, 1f, wallZ), new Vector3(4f, 3f, 0.2f), Layers.NameToLayer(wallLayer));
+        PhysicsScene.Box(world, "wall", new Vector3(0f, 1f, wallZ), new Vector3(4f, 3f, 0.2f), world.Layers.NameToLayer(wallLayer));
         var origin = new Vector3(0f, 1f, 0f);
         var target = new Vector3(0f, 1f, 10f);
 
-        var hit = world.Physics.Raycast(origin, target - origin, 100f, mapMask, out var info);
+        var hit = world.Physics.Raycast(origin, target - origin, 100f, world.Layers.GetMask("MapCollider"), out var info);
         var seen = !hit || Vector3.Distance(origin, target) <= Vector3.Distance(origin, info.Point);
 
         Assert.Equal(blocked, !seen);
@@ -42,7 +40,7 @@ public class RaycastTests
         var world = new World();
         PhysicsScene.Box(world, "diamond", Vector3.Zero, Vector3.One, yaw: 45f);
 
-        var hit = world.Physics.Raycast(new Vector3(x, 0f, -5f), Vector3.UnitZ, 100f, mapMask, out var info);
+        var hit = world.Physics.Raycast(new Vector3(x, 0f, -5f), Vector3.UnitZ, 100f, world.Layers.GetMask("MapCollider"), out var info);
 
         Assert.Equal(hits, hit);
         if (hits)
@@ -62,7 +60,7 @@ public class RaycastTests
     public void Spheres_and_capsules_are_hit_exactly(string shape, float x, float y, float distance)
     {
         var world = new World();
-        var go = new GameObject(world, shape, active: false) { Layer = PhysicsScene.MapLayer };
+        var go = new GameObject(world, shape, active: false) { Layer = PhysicsScene.MapLayer(world) };
         if (shape == "sphere")
         {
             go.Transform.LocalScale = new Vector3(2f);
@@ -75,7 +73,7 @@ public class RaycastTests
 
         go.SetActive(true);
 
-        var hit = world.Physics.Raycast(new Vector3(x, y, -5f), Vector3.UnitZ, 100f, mapMask, out var info);
+        var hit = world.Physics.Raycast(new Vector3(x, y, -5f), Vector3.UnitZ, 100f, world.Layers.GetMask("MapCollider"), out var info);
 
         Assert.Equal(distance >= 0f, hit);
         if (hit)
@@ -93,7 +91,7 @@ public class RaycastTests
         PhysicsScene.Box(world, "room", Vector3.Zero, new Vector3(4f, 4f, 4f));
         var origin = new Vector3(0.5f, 0f, 0f);
 
-        Assert.True(world.Physics.Raycast(origin, Vector3.UnitX, 10f, mapMask, out var hit));
+        Assert.True(world.Physics.Raycast(origin, Vector3.UnitX, 10f, world.Layers.GetMask("MapCollider"), out var hit));
         Assert.Equal(0f, hit.Distance);
         Assert.Equal(origin, hit.Point);
         Assert.Equal(-Vector3.UnitX, hit.Normal);
@@ -110,8 +108,8 @@ public class RaycastTests
         PhysicsScene.Box(world, "wall", new Vector3(0f, 0f, 1f), Vector3.One);
         var buffer = new RaycastHit[4];
 
-        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * directionLength, maxDistance, mapMask, out _));
-        Assert.Equal(0, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ * directionLength, maxDistance, mapMask, buffer));
+        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ * directionLength, maxDistance, world.Layers.GetMask("MapCollider"), out _));
+        Assert.Equal(0, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ * directionLength, maxDistance, world.Layers.GetMask("MapCollider"), buffer));
     }
 
     [Theory]
@@ -121,7 +119,7 @@ public class RaycastTests
     public void RaycastAll_keeps_the_nearest_hits_in_order(int bufferSize, bool hitTriggers, int expected)
     {
         var world = new World();
-        var toon = Layers.NameToLayer("Toon");
+        var toon = world.Layers.NameToLayer("Toon");
         // Created far-to-near and mixed static/dynamic so neither order nor set decides the result.
         foreach (var z in new[] { 9f, 3f, 7f, 1f, 5f })
         {
@@ -133,7 +131,7 @@ public class RaycastTests
         PhysicsScene.Box(world, "far", new Vector3(0f, 0f, 30f), new Vector3(0.5f), toon);
         var buffer = new RaycastHit[bufferSize];
 
-        var n = world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f, Layers.GetMask("Toon"), buffer, hitTriggers);
+        var n = world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f, world.Layers.GetMask("Toon"), buffer, hitTriggers);
 
         Assert.Equal(expected, n);
         var zs = buffer.Take(n).Select(h => h.Point.Z + 0.25f).ToArray();
@@ -148,21 +146,21 @@ public class RaycastTests
         PhysicsScene.Box(world, "wall", new Vector3(0f, 0f, 6f), Vector3.One);
         var door = PhysicsScene.Box(world, "door", new Vector3(0f, 0f, 9f), Vector3.One, isStatic: false);
 
-        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, mapMask, out var hit));
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, world.Layers.GetMask("MapCollider"), out var hit));
         Assert.Equal("wall", hit.GameObject.Name);
 
         door.Transform.Position = new Vector3(0f, 0f, 3f);
-        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, mapMask, out hit));
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, world.Layers.GetMask("MapCollider"), out hit));
         Assert.Equal("door", hit.GameObject.Name);
         Assert.Equal(2.5f, hit.Distance, 4);
 
         door.IsStatic = true;
         Assert.Equal(2, world.Physics.StaticColliderCount);
-        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, mapMask, out hit));
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, world.Layers.GetMask("MapCollider"), out hit));
         Assert.Equal("door", hit.GameObject.Name);
 
         door.Enabled = false;
-        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, mapMask, out hit));
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, world.Layers.GetMask("MapCollider"), out hit));
         Assert.Equal("wall", hit.GameObject.Name);
     }
 
@@ -178,8 +176,8 @@ public class RaycastTests
 
         string[] Names(int n) => buffer.Take(n).Select(c => c.Name).Order().ToArray();
 
-        Assert.Equal(["wall"], Names(world.Physics.OverlapSphere(Vector3.Zero, 1f, mapMask, buffer)));
-        Assert.Equal(["wall", "zone"], Names(world.Physics.OverlapSphere(Vector3.Zero, 1f, mapMask, buffer, hitTriggers: true)));
+        Assert.Equal(["wall"], Names(world.Physics.OverlapSphere(Vector3.Zero, 1f, world.Layers.GetMask("MapCollider"), buffer)));
+        Assert.Equal(["wall", "zone"], Names(world.Physics.OverlapSphere(Vector3.Zero, 1f, world.Layers.GetMask("MapCollider"), buffer, hitTriggers: true)));
         Assert.Equal(["toon", "wall", "zone"], Names(world.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.AllLayers, buffer, hitTriggers: true)));
         Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.AllLayers, new Collider[1], hitTriggers: true));
     }

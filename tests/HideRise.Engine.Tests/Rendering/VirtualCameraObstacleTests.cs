@@ -11,7 +11,7 @@ public sealed class VirtualCameraObstacleTests
 {
     private const float PullInLimit = 3f;
     private static readonly Vector3 probe = new(0f, -1.1f, 0f);
-    private static readonly int wallLayer = Layers.NameToLayer("MapCollider");
+    private static int WallLayer(World world) => world.Layers.NameToLayer("MapCollider");
 
     public enum Place
     {
@@ -43,12 +43,12 @@ public sealed class VirtualCameraObstacleTests
 
         var eye = camera.Transform.Position;
         var body = pivot.Position + probe;
-        Assert.Equal(0, world.Physics.OverlapSphere(eye, 0.1f, 1 << wallLayer, new Collider[4]));
+        Assert.Equal(0, world.Physics.OverlapSphere(eye, 0.1f, 1 << WallLayer(world), new Collider[4]));
         Assert.True(Vector3.Distance(eye, body) >= PullInLimit - 0.01f, $"camera {Vector3.Distance(eye, body):0.00} m from the body");
         foreach (var target in new[] { body, body + new Vector3(0f, 0.5f, 0f), body - new Vector3(0f, 0.4f, 0f) })
         {
             var hits = new RaycastHit[8];
-            var n = world.Physics.RaycastAll(eye, target - eye, Vector3.Distance(eye, target), 1 << wallLayer, hits);
+            var n = world.Physics.RaycastAll(eye, target - eye, Vector3.Distance(eye, target), 1 << WallLayer(world), hits);
             for (var i = 0; i < n; i++)
             {
                 Assert.True(rig.Cutaway.IsFaded(hits[i].Collider), $"{hits[i].Collider.GameObject.Name} hides the body and is not faded");
@@ -158,7 +158,7 @@ public sealed class VirtualCameraObstacleTests
         rig.Target = camera;
         rig.Distance = 7f;
         rig.Offset = new Vector3(0f, 0.6f, 0f);
-        rig.ObstacleMask = 1 << wallLayer;
+        rig.ObstacleMask = 1 << WallLayer(world);
         rig.ObstacleProbeOffset = probe;
         rig.PullInLimit = PullInLimit;
         return (world, pivot, camera, rig);
@@ -169,7 +169,7 @@ public sealed class VirtualCameraObstacleTests
         var walls = new List<BoxCollider>();
         void Wall(string name, Vector3 min, Vector3 max)
         {
-            var go = new GameObject(world, name) { Layer = wallLayer };
+            var go = new GameObject(world, name) { Layer = WallLayer(world) };
             go.Transform.Position = (min + max) * 0.5f;
             var box = go.AddComponent<BoxCollider>();
             box.Size = max - min;

@@ -80,9 +80,7 @@ public sealed class FleeTests
         }
 
         game.Run(0.5f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        game.Run(0.5f);
-        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 30;
+        var perFrame = Allocations.PerFrame(() => game.Host.Step(), frames: 10);
         Assert.True(bots.All(b => b.BotMover!.TargetMove.Z < 450f), "every bot runs away from the seeker");
         Assert.True(perFrame < 64, $"{perFrame} bytes a frame while fleeing");
     }

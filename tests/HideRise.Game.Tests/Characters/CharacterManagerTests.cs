@@ -214,7 +214,7 @@ public sealed class CharacterManagerTests
 
     private static void Wall(World world, Vector3 at)
     {
-        var wall = new GameObject(world, "Wall", active: false) { Layer = Gameplay.Map.Building.MapLayers.MapCollider };
+        var wall = new GameObject(world, "Wall", active: false) { Layer = Gameplay.Map.Building.MapLayers.MapCollider(world) };
         wall.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.3f, 3f, 6f);

@@ -23,7 +23,7 @@ public sealed class CameraDirectorTests
 
         // Out there, the camera sits in no wall.
         var camera = game.Host.World.Render.Registry.MainCamera!.Transform.Position;
-        Assert.Equal(0, game.Host.World.Physics.OverlapSphere(camera, 0.1f, 1 << MapLayers.MapCollider, new Collider[4]));
+        Assert.Equal(0, game.Host.World.Physics.OverlapSphere(camera, 0.1f, 1 << MapLayers.MapCollider(game.Host.World), new Collider[4]));
     }
 
     [Fact]

@@ -24,7 +24,6 @@ internal sealed class ControlsRigFixture
 
     public ControlsRigFixture()
     {
-        UserInput.ResetStatics();
         var root = new GameObject(World, "Root", active: false);
         Input = ControlsBuilder.BuildTouchControls(World, root.Transform);
         Pad = (TouchPad)Input.leftScreenInput!;

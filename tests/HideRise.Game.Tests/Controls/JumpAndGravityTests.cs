@@ -131,12 +131,12 @@ public sealed class JumpAndGravityTests
     {
         public MoverRig(Vector3 start)
         {
-            var floor = new GameObject(World, "Floor") { Layer = Layers.NameToLayer("MapCollider") }.AddComponent<BoxCollider>();
+            var floor = new GameObject(World, "Floor") { Layer = World.Layers.NameToLayer("MapCollider") }.AddComponent<BoxCollider>();
             floor.Size = new Vector3(100f, 1f, 100f);
             floor.Center = new Vector3(0f, -0.5f, 0f);
             floor.IsStatic = true;
 
-            var go = new GameObject(World, "Toon", active: false) { Layer = Layers.NameToLayer("Toon") };
+            var go = new GameObject(World, "Toon", active: false) { Layer = World.Layers.NameToLayer("Toon") };
             go.Transform.Position = start;
             Capsule = go.AddComponent<CharacterController>();
             Capsule.Radius = 0.4f;

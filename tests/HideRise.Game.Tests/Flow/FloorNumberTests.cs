@@ -58,7 +58,7 @@ public sealed class FloorNumberTests
         game.Game.OnLose();
         game.Scene.Canvas.CloseUI(UIConfig.Revival);
         game.Game.OnReplayButtonClick();
-        game.Until(() => game.Game.IsLoadDone && !HideRise.Game.UI.Panel.LoadingFloorPanelController.isOn, "the replayed floor");
+        game.Until(() => game.Game.IsLoadDone && !HideRise.Game.UI.Panel.LoadingFloorPanelController.IsOn, "the replayed floor");
 
         Assert.Equal((0, 0), (game.TutorialStep, game.SavedTutorialStep));
         Assert.Equal(1, game.Game.totalMachine);

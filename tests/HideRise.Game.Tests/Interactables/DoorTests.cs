@@ -107,7 +107,7 @@ public sealed class DoorTests
         var toon = f.Probe();
         toon.Transform.Position = FurnitureFixture.Spot + new Vector3(0f, 0.02f, -4f);
         var eye = FurnitureFixture.Spot + new Vector3(0f, 1.2f, -3f);
-        Assert.True(f.Game.Host.World.Physics.Raycast(eye, Vector3.UnitZ, 6f, 1 << MapLayers.MapCollider, out var hit));
+        Assert.True(f.Game.Host.World.Physics.Raycast(eye, Vector3.UnitZ, 6f, 1 << MapLayers.MapCollider(f.Game.Host.World), out var hit));
         Assert.Same(door, hit.GameObject.GetComponentInParent<DoorController>());
 
         const float dt = Hosting.GameHost.DefaultFrameTime;
@@ -122,7 +122,7 @@ public sealed class DoorTests
         {
             Assert.True(z > 3f, $"the toon got through: z = {z}");
             Assert.True(door.IsOpening);
-            Assert.False(f.Game.Host.World.Physics.Raycast(eye, Vector3.UnitZ, 6f, 1 << MapLayers.MapCollider, out _));
+            Assert.False(f.Game.Host.World.Physics.Raycast(eye, Vector3.UnitZ, 6f, 1 << MapLayers.MapCollider(f.Game.Host.World), out _));
         }
         else
         {

@@ -21,7 +21,7 @@ public sealed class MapFurnitureTests
         var map = game.Game.curMap!;
         var layout = game.Host.Maps.LayoutOf(game.Scene.StaticData.MapData.Data[mapId])!;
         var physics = game.Host.World.Physics;
-        var solid = 1 << MapLayers.MapCollider;
+        var solid = 1 << MapLayers.MapCollider(game.Host.World);
 
         Assert.Equal(layout.Doors.Select(d => d.Locked), map.door.Select(d => d.IsLocked));
         foreach (var door in map.door)

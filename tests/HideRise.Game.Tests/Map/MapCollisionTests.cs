@@ -32,7 +32,7 @@ public sealed class MapCollisionTests
         foreach (var i in starts)
         {
             var cell = new GridCell(i % layout.Width, i / layout.Width);
-            var toon = new GameObject(world, "Probe", active: false) { Layer = MapLayers.Toon };
+            var toon = new GameObject(world, "Probe", active: false) { Layer = MapLayers.Toon(world) };
             var capsule = toon.AddComponent<CharacterController>();
             capsule.Radius = 0.35f;
             capsule.Height = 1.6f;

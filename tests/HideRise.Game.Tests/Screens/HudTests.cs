@@ -36,7 +36,7 @@ public sealed class HudTests
         var (game, hud) = Playing();
         game.WinFloor();
         game.PressResults(r => r.OnMenuButtonClick());
-        game.Until(() => game.IsShowing(UIConfig.Home) && !LoadingFloorPanelController.isOn, "home");
+        game.Until(() => game.IsShowing(UIConfig.Home) && !LoadingFloorPanelController.IsOn, "home");
         game.PlayFirstFloor();
 
         Assert.Single(game.Game.StartFloor, h => h.Target == hud);

@@ -55,7 +55,7 @@ public sealed class LayoutTests
         root.GameObject.GetComponentsInChildren(targets);
         var boxes = targets.Where(t => t.IsActiveAndEnabled).Select(t => (Name: t.GameObject.Name, Rect: t.GetComponent<RectTransform>()!.Rect, Owner: (object?)t))
             // The guide's markers follow things in the world, not the layout.
-            .Concat(ui.DrawList.OfType<Text>().Where(x => x.GetComponentInParent<BaseUIMenu>() == root && x.Value.Length > 0 && x.GetComponentInParent<global::HideRise.Game.UI.Guide.GuideHudController>() == null)
+            .Concat(ui.DrawList.OfType<Text>().Where(x => x.GetComponentInParent<BaseUIMenu>() == root && x.Value.Length > 0 && x.GetComponentInParent<HideRise.Game.UI.Guide.GuideHudController>() == null)
                 .Select(x => (Name: x.GameObject.Name + " '" + x.Value + "'", Rect: x.RectTransform.Rect, Owner: (object?)x.GetComponentInParent<PointerTarget>())))
             .ToList();
 

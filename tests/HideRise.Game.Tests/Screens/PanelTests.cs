@@ -95,11 +95,11 @@ public sealed class PanelTests
 
         game.PressResults(r => (button switch { "replay" => (Action)r.OnReplayButtonClick, "next" => r.OnNextFloorButtonClick, _ => r.OnMenuButtonClick })());
         var panel = game.Screen<LoadingFloorPanelController>(UIConfig.LoadingFloor);
-        Assert.True(LoadingFloorPanelController.isOn);
+        Assert.True(LoadingFloorPanelController.IsOn);
         Assert.Equal(down, panel.goingDownGroup.ActiveSelf);
         Assert.Equal(!down, panel.goingUpGroup.ActiveSelf);
 
-        game.Until(() => !LoadingFloorPanelController.isOn, "the panel to uncover");
+        game.Until(() => !LoadingFloorPanelController.IsOn, "the panel to uncover");
         Assert.False(game.IsShowing(UIConfig.LoadingFloor));
         Assert.Equal(floorAfter, game.Floor);
         Assert.Equal(button == "menu", game.IsShowing(UIConfig.Home));
@@ -125,7 +125,7 @@ public sealed class PanelTests
         })], 99);
         var panel = game.Screen<LoadingFloorPanelController>(UIConfig.LoadingFloor);
         cover = panel.effect.Targets[0];
-        game.Until(() => !LoadingFloorPanelController.isOn, "the panel to uncover");
+        game.Until(() => !LoadingFloorPanelController.IsOn, "the panel to uncover");
 
         Assert.True(coveredAt > 0f);
         Assert.True(clock.Time - coveredAt >= LoadingFloorPanelController.MinCoverTime, "uncovered " + (clock.Time - coveredAt).ToString(CultureInfo.InvariantCulture) + " s after covering");

@@ -133,7 +133,7 @@ public sealed class PopupTests
         Assert.Equal(1f, clock.TimeScale);
         Assert.False(game.IsShowing(UIConfig.Setting));
         Assert.True(clock.Time > stoppedAt);
-        Assert.Equal(exit == "menu", LoadingFloorPanelController.isOn);
+        Assert.Equal(exit == "menu", LoadingFloorPanelController.IsOn);
     }
 
     [Fact]

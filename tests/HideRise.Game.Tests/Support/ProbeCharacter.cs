@@ -19,7 +19,7 @@ internal sealed class ProbeCharacter : StandInCharacter
 
     public static ProbeCharacter Create(World world, Vector3 position)
     {
-        var go = new GameObject(world, "Probe", active: false) { Layer = MapLayers.Toon };
+        var go = new GameObject(world, "Probe", active: false) { Layer = MapLayers.Toon(world) };
         go.Transform.Position = position;
         var body = go.AddComponent<CharacterController>();
         body.Radius = DesignerValues.PlayerRadius;

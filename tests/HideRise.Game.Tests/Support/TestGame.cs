@@ -108,7 +108,7 @@ internal sealed class TestGame
 
     private void WaitForNewFloor()
     {
-        Until(() => Game.IsLoadDone && !LoadingFloorPanelController.isOn, "the new floor");
+        Until(() => Game.IsLoadDone && !LoadingFloorPanelController.IsOn, "the new floor");
         WaitForDoors();
     }
 }

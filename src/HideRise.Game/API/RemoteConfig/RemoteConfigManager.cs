@@ -45,7 +45,8 @@ public sealed class RemoteConfigManager : Behaviour
 
     private readonly Dictionary<string, object> defaults = new(StringComparer.Ordinal);
 
-    public static RemoteConfigManager? Ins { get; private set; }
+    /// <summary>This world's RemoteConfigManager, or null when the game runs without one.</summary>
+    public static RemoteConfigManager? Ins => World.FindService<RemoteConfigManager>();
 
     public bool IsFetchComplete { get; set; }
 
@@ -72,8 +73,6 @@ public sealed class RemoteConfigManager : Behaviour
     public IReadOnlyDictionary<string, object> Defaults => defaults;
 
     /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
-    public static void ResetInstance() => Ins = null;
-
     /// <summary>The designer list: the loading bar's remaining seconds and the results interstitial switch.</summary>
     public static List<RemoteConfigData> DesignerDefaults() =>
     [
@@ -167,14 +166,13 @@ public sealed class RemoteConfigManager : Behaviour
 
     protected override void Awake()
     {
-        // The static outlives a world (tests, a restarted game): only a live instance of this world counts.
-        if (Ins is { IsAttached: true } other && !other.GameObject.IsDestroyed && other.World == World && other != this)
+        if (World.Services.Get<RemoteConfigManager>() is { } other && other != this && !other.GameObject.IsDestroyed)
         {
             GameObject.Destroy();
             return;
         }
 
-        Ins = this;
+        World.Services.Set<RemoteConfigManager>(this);
         World.Scenes.KeepAcrossSceneLoads(GameObject);
         InitData();
         StartRoutine(WaitInitServices());

@@ -24,11 +24,10 @@ public sealed class SoundManager : Behaviour
     private float musicScale = 1f;
     private float sfxScale = 1f;
 
-    public static SoundManager? Ins { get; private set; }
+    /// <summary>This world's SoundManager, or null when the game runs without one.</summary>
+    public static SoundManager? Ins => World.FindService<SoundManager>();
 
     /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
-    public static void ResetInstance() => Ins = null;
-
     /// <summary>The mixer; the world's own when none is set before the manager starts.</summary>
     public AudioMixer? MainMix { get; set; }
 
@@ -229,14 +228,13 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        // The static outlives a world (tests, a restarted game): only a live instance of this world counts.
-        if (Ins is { IsAttached: true } other && other != this && !other.GameObject.IsDestroyed && other.World == World)
+        if (World.Services.Get<SoundManager>() is { } other && other != this && !other.GameObject.IsDestroyed)
         {
             GameObject.Destroy();
             return;
         }
 
-        Ins = this;
+        World.Services.Set<SoundManager>(this);
         World.Scenes.KeepAcrossSceneLoads(GameObject);
     }
 

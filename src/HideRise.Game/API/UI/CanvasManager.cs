@@ -16,11 +16,9 @@ public sealed class CanvasManager : Behaviour
 
     private float scalerAspect;
 
-    public static CanvasManager? Ins { get; private set; }
+    public static CanvasManager Ins => World.Service<CanvasManager>();
 
     /// <summary>Forgets the instance, for a host that builds a fresh world.</summary>
-    public static void ResetInstance() => Ins = null;
-
     /// <summary>The canvas survives scene loads, and later duplicates destroy themselves.</summary>
     public bool DontDestroyOnLoad { get; set; } = true;
 
@@ -165,15 +163,14 @@ public sealed class CanvasManager : Behaviour
             OpenedUI.Add(new List<BaseUIMenu>());
         }
 
-        // The static outlives a world (tests, a restarted game): only a live instance of this world counts.
-        var registered = Ins is { IsAttached: true } other && !other.GameObject.IsDestroyed && other.World == World && other != this;
+        var registered = World.Services.Get<CanvasManager>() is { } other && other != this && !other.GameObject.IsDestroyed;
         if (!DontDestroyOnLoad)
         {
-            Ins = this;
+            World.Services.Set<CanvasManager>(this);
         }
         else if (!registered)
         {
-            Ins = this;
+            World.Services.Set<CanvasManager>(this);
             World.Scenes.KeepAcrossSceneLoads(GameObject);
         }
         else

@@ -165,7 +165,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
         base.OnDie();
         animModelController?.ExtraSetting([0, (Action)TurnOffObject]);
-        CharacterManager.Ins?.ToonDie(false, botId);
+        CharacterManager.Ins.ToonDie(false, botId);
     }
 
     public override void EndGame(bool isWin)
@@ -420,7 +420,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         }
 
         if (!Hider.HaveItem && other.GetComponent<CollectItemController>() is { } item
-            && DynamicDataManager.Ins is { TutorialStep: >= CollectTutorialStep })
+            && DynamicDataManager.Ins.TutorialStep >= CollectTutorialStep)
         {
             Hider.HaveItem = true;
             item.OnCollect();
@@ -486,7 +486,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     {
         if (!isInElevator)
         {
-            if (GameManager.Ins?.elevatorPos is { } elevatorPos)
+            if (GameManager.Ins.elevatorPos is { } elevatorPos)
             {
                 moveController?.Move(elevatorPos.Position);
             }
@@ -500,7 +500,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     private void EnterElevator()
     {
         SwitchAgentType(GameplayConstant.InElevatorAgentId);
-        GameManager.Ins?.OnToonEnterElevator(false);
+        GameManager.Ins.OnToonEnterElevator(false);
         curGameplayState = GameState.Elevator;
     }
 

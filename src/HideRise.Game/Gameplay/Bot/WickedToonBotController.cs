@@ -205,7 +205,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
         return attackObject.Count;
     }
 
-    protected override void Awake() => objectMask = Layers.GetMask(ToonLayer);
+    protected override void Awake() => objectMask = World.Layers.GetMask(ToonLayer);
 
     protected override void Update()
     {
@@ -233,7 +233,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
 
     private void CheckTargetMove()
     {
-        var seen = CharacterManager.Ins?.GetCanSeeHider(Transform.Position, seeRange);
+        var seen = CharacterManager.Ins.GetCanSeeHider(Transform.Position, seeRange);
         if (seen == null)
         {
             RandomMove();

@@ -37,7 +37,7 @@ public sealed class CharacterManager : Behaviour
     private int curNumHiders;
     private int numSeekers;
 
-    public static CharacterManager Ins { get; internal set; } = null!;
+    public static CharacterManager Ins => World.Service<CharacterManager>();
 
     /// <summary>Hiders spawned this game, the player included.</summary>
     public int NumHiders => numHiders;
@@ -89,12 +89,6 @@ public sealed class CharacterManager : Behaviour
     public void SetupPlayer()
     {
         var player = PlayerController.Ins;
-        if (player == null)
-        {
-            World.Log.Error("SetupPlayer: no player toon in the scene");
-            return;
-        }
-
         player.SetupRole();
         var data = StaticDataManager.Ins.GetToonDataFromId(DynamicDataManager.Ins.CurSelectToon);
         object[] extraParm = [DynamicDataManager.Ins.UserName, data, data];
@@ -236,7 +230,7 @@ public sealed class CharacterManager : Behaviour
         AnnounceCount(id + 1);
         if (isPlayer)
         {
-            GameManager.Ins?.OnLose();
+            GameManager.Ins.OnLose();
         }
     }
 
@@ -309,9 +303,9 @@ public sealed class CharacterManager : Behaviour
         return result;
     }
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<CharacterManager>(this);
 
-    protected override void Start() => checkLayer = Engine.Core.Layers.GetMask(MapLayers.MapColliderName);
+    protected override void Start() => checkLayer = World.Layers.GetMask(MapLayers.MapColliderName);
 
     /// <summary>Visible unless map geometry stands strictly between the two eye points.</summary>
     private bool IsInSight(Vector3 origin, Vector3 target)

@@ -34,10 +34,7 @@ public sealed partial class GameManager
 
     public void UseSpeedBooster(bool isOn)
     {
-        if (PlayerController.Ins is { } player)
-        {
-            player.moveSpeedBoost = isOn ? SpeedBoostMultiplier : 1f;
-        }
+        PlayerController.Ins.moveSpeedBoost = isOn ? SpeedBoostMultiplier : 1f;
 
         Raise(TurnOnOffSpeedBooster, isOn);
         if (isOn)
@@ -54,14 +51,14 @@ public sealed partial class GameManager
             return;
         }
 
-        CanvasManager.Ins!.OpenUI(UIConfig.MapBooster, [type, (Action<BoosterType>)(t => TakeMapBooster(t, onComplete))], 99);
+        CanvasManager.Ins.OpenUI(UIConfig.MapBooster, [type, (Action<BoosterType>)(t => TakeMapBooster(t, onComplete))], 99);
     }
 
     public void OnPlayerExitMapBooster()
     {
-        if (CanvasManager.Ins!.IsShowing(UIConfig.MapBooster))
+        if (CanvasManager.Ins.IsShowing(UIConfig.MapBooster))
         {
-            CanvasManager.Ins!.CloseUI(UIConfig.MapBooster);
+            CanvasManager.Ins.CloseUI(UIConfig.MapBooster);
         }
     }
 
@@ -118,16 +115,16 @@ public sealed partial class GameManager
 
     public void OnPlayerEndUseMachine(bool isMachineComplete) => Raise(UIMachineInteract, false);
 
-    public void OnPlayerHoldUseMachine() => PlayerController.Ins?.OnStartUseMachine();
+    public void OnPlayerHoldUseMachine() => PlayerController.Ins.OnStartUseMachine();
 
     /// <summary>Releasing clears the using mark even when the toon has left the machine meanwhile.</summary>
-    public void OnPlayerStopHoldUseMachine() => PlayerController.Ins?.OnStopUseMachine();
+    public void OnPlayerStopHoldUseMachine() => PlayerController.Ins.OnStopUseMachine();
 
-    public void OnPlayerOpenDoor() => PlayerController.Ins?.OnPlayerOpenDoor();
+    public void OnPlayerOpenDoor() => PlayerController.Ins.OnPlayerOpenDoor();
 
-    public void OnPlayerHide() => PlayerController.Ins?.OnPlayerHide();
+    public void OnPlayerHide() => PlayerController.Ins.OnPlayerHide();
 
-    public void OnPlayerCloseDoor() => PlayerController.Ins?.OnPlayerCloseDoor();
+    public void OnPlayerCloseDoor() => PlayerController.Ins.OnPlayerCloseDoor();
 
     public void OnPlayerLoseHealth(int curHealth, bool isHit) => Raise(UpdatePlayerHealth, curHealth, isHit);
 

@@ -27,9 +27,9 @@ public sealed partial class GameManager
         DynamicDataManager.Ins.CurFloor = 1;
         IsLoadDone = false;
         returnElevatorLine?.SetActive(false);
-        CanvasManager.Ins!.OpenUI(UIConfig.Gameplay, [], 99);
+        CanvasManager.Ins.OpenUI(UIConfig.Gameplay, [], 99);
         LoadMap();
-        CanvasManager.Ins!.CloseUI(UIConfig.Home);
+        CanvasManager.Ins.CloseUI(UIConfig.Home);
     }
 
     public void OnReplayButtonClick()
@@ -41,10 +41,10 @@ public sealed partial class GameManager
         elevatorDoor?.ResetDoor();
         IsLoadDone = false;
         returnElevatorLine?.SetActive(false);
-        CanvasManager.Ins!.OpenUI(UIConfig.LoadingFloor, [0, (Action)OnReplayCovered], 99);
+        CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [0, (Action)OnReplayCovered], 99);
     }
 
-    public void OnNextFloorButtonClick() => CanvasManager.Ins!.OpenUI(UIConfig.LoadingFloor, [1], 99);
+    public void OnNextFloorButtonClick() => CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [1], 99);
 
     /// <summary>Advances the floor and the tutorial and loads the next floor; the toons in the elevator stay.</summary>
     public void NewMap()
@@ -75,7 +75,7 @@ public sealed partial class GameManager
         }
 
         Raise(EndGame);
-        CanvasManager.Ins!.OpenUI(UIConfig.LoadingFloor, [2, (Action)OnLeaveCovered], 99);
+        CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [2, (Action)OnLeaveCovered], 99);
     }
 
     public void OnPauseGame(bool isPause)
@@ -101,13 +101,13 @@ public sealed partial class GameManager
 
     public IEnumerator WaitInitPool(Action onEndWait)
     {
-        yield return new WaitUntil(static () => Pool.PoolManager.Ins is { Inited: true });
+        yield return new WaitUntil(static () => Pool.PoolManager.Ins.Inited);
         onEndWait();
     }
 
     private IEnumerator WaitLoadData(Action onComplete)
     {
-        yield return new WaitUntil(static () => DynamicDataManager.Ins is { IsDataLoaded: true });
+        yield return new WaitUntil(static () => DynamicDataManager.Ins.IsDataLoaded);
         onComplete();
     }
 
@@ -210,7 +210,7 @@ public sealed partial class GameManager
 
     private IEnumerator WaitLoadingOff()
     {
-        yield return new WaitUntil(static () => !LoadingFloorPanelController.isOn);
+        yield return new WaitUntil(static () => !LoadingFloorPanelController.IsOn);
         curMap?.SetupGame(totalMachine);
         KeepFloorWinnable();
         yield return null;
@@ -237,7 +237,7 @@ public sealed partial class GameManager
         curMap?.LeaveGame();
         CharacterManager.Ins.OnLeaveGame();
         Pool.PoolManager.Ins.RecycleAll();
-        CanvasManager.Ins!.OpenUI(UIConfig.Home, null, 99);
-        CanvasManager.Ins!.CloseUI(UIConfig.Gameplay);
+        CanvasManager.Ins.OpenUI(UIConfig.Home, null, 99);
+        CanvasManager.Ins.CloseUI(UIConfig.Gameplay);
     }
 }

@@ -143,7 +143,7 @@ public sealed partial class GameManager
 
         SendLevelEvent("win");
         SoundManager.Ins?.PlaySFX(WinSoundId, false, null, false);
-        CanvasManager.Ins!.OpenUI(UIConfig.Results, [1], 99);
+        CanvasManager.Ins.OpenUI(UIConfig.Results, [1], 99);
     }
 
     public void OnLose()
@@ -159,7 +159,7 @@ public sealed partial class GameManager
         SendLevelEvent("lose");
         CharacterManager.Ins.OnLose();
         SoundManager.Ins?.PlaySFX(LoseSoundId, false, null, false);
-        CanvasManager.Ins!.OpenUI(UIConfig.Revival, null, 99);
+        CanvasManager.Ins.OpenUI(UIConfig.Revival, null, 99);
     }
 
     public void Revival()
@@ -194,8 +194,7 @@ public sealed partial class GameManager
     /// <summary>Points the hint line at the next thing the player needs: a machine with a valve in hand, else a valve.</summary>
     private void ReaimHintLine()
     {
-        var player = PlayerController.Ins;
-        if (player != null && player.HaveItem)
+        if (PlayerController.Ins.HaveItem)
         {
             PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
             curBoosterState = BoosterState.Machine;
@@ -224,8 +223,7 @@ public sealed partial class GameManager
         boosterLine.UpdateTarget(target);
     }
 
-    private System.Numerics.Vector3 PlayerPosition() =>
-        PlayerController.Ins is { IsAttached: true } p ? p.Transform.Position : System.Numerics.Vector3.Zero;
+    private static System.Numerics.Vector3 PlayerPosition() => PlayerController.Ins.Transform.Position;
 
     private void SendLevelEvent(string state) =>
         Raise(AnalyticsEvent, "Level", [("state", state), ("floor", DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture))]);

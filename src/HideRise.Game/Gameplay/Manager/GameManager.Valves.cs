@@ -20,7 +20,7 @@ public sealed partial class GameManager
             return;
         }
 
-        var carries = PlayerController.Ins is { HaveItem: true };
+        var carries = PlayerController.Ins.HaveItem;
         curMap.Valves.Refill(PlayerPosition() + new Vector3(0f, PlayerEyeHeight, 0f), carries);
     }
 }

@@ -60,7 +60,7 @@ public sealed partial class GameManager : Behaviour
     private FloorData? curFloorData;
     private bool isCameraSizeMoving;
 
-    public static GameManager Ins { get; internal set; } = null!;
+    public static GameManager Ins => World.Service<GameManager>();
 
     public MapData? CurMapData => curMapData;
 
@@ -95,13 +95,13 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Ins = this;
+        World.Services.Set<GameManager>(this);
         World.Clock.TargetFrameRate = 60;
     }
 
     protected override void Start()
     {
-        API.UI.CanvasManager.Ins!.OpenUI(API.UI.UIConfig.Loading, null, 99);
+        API.UI.CanvasManager.Ins.OpenUI(API.UI.UIConfig.Loading, null, 99);
         StartRoutine(WaitLoadData(() =>
         {
             var count = StaticDataManager.Ins.MapData.Data.Length;

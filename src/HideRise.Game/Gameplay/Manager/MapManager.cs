@@ -13,7 +13,7 @@ public sealed class MapManager : Behaviour
 {
     private int curMapId = -1;
 
-    public static MapManager Ins { get; internal set; } = null!;
+    public static MapManager Ins => World.Service<MapManager>();
 
     /// <summary>The map id loaded or being loaded; -1 before the first load.</summary>
     public int CurMapId => curMapId;
@@ -24,7 +24,7 @@ public sealed class MapManager : Behaviour
         StartRoutine(LoadRoutine(loadMapId, onComplete));
     }
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<MapManager>(this);
 
     private IEnumerator LoadRoutine(int loadMapId, Action onComplete)
     {

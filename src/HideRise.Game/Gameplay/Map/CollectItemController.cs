@@ -42,8 +42,8 @@ public sealed class CollectItemController : PoolableObjectController
     public void OnCollect()
     {
         isOn = false;
-        GameManager.Ins?.OnItemCollect();
-        GameManager.Ins?.UpdateTutorial();
+        GameManager.Ins.OnItemCollect();
+        GameManager.Ins.UpdateTutorial();
         TurnOffObject();
     }
 

@@ -62,7 +62,7 @@ public sealed class HidePlaceController : Behaviour
         updateHideTime = null;
         Snap(open: false);
         IsOpen = false;
-        TurnOnOffTutorialArrow(DynamicDataManager.Ins != null && DynamicDataManager.Ins.TutorialStep <= LastArrowTutorialStep);
+        TurnOnOffTutorialArrow(DynamicDataManager.Ins.TutorialStep <= LastArrowTutorialStep);
     }
 
     /// <summary>Shows the marker over the locker (its first arrow) or hides it.</summary>

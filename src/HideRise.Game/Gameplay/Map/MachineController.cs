@@ -177,7 +177,7 @@ public sealed class MachineController : PoolableObjectController
         }
 
         SoundManager.Ins?.PlaySFX(CompleteSoundId, false, null, false);
-        GameManager.Ins?.OnMachineComplete();
+        GameManager.Ins.OnMachineComplete();
         SetLampColor(GameplayConstant.MachineCompleteColor);
         miniMapIcon?.SetActive(false);
 
@@ -192,7 +192,7 @@ public sealed class MachineController : PoolableObjectController
             tutorialArrow.SetActive(false);
         }
 
-        GameManager.Ins?.UpdateTutorial();
+        GameManager.Ins.UpdateTutorial();
     }
 
     private void UpdateLevel()

@@ -23,7 +23,7 @@ public sealed class MapBoosterController : PoolableObjectController
 
     /// <summary>Free before the last tutorial step or while ads are switched off.</summary>
     public static bool IsFree() =>
-        DynamicDataManager.Ins is not { TutorialStep: >= 4 } || (GameManager.Ins != null && GameManager.Ins.IsOffAds());
+        DynamicDataManager.Ins.TutorialStep < 4 || GameManager.Ins.IsOffAds();
 
     public void Setup(Transform pos)
     {

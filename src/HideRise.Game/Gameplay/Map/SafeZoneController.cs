@@ -25,7 +25,7 @@ public sealed class SafeZoneController : Behaviour
     /// <summary>A zone over the floor rectangle centred at <paramref name="center"/>, <paramref name="size"/> wide in x and z.</summary>
     public static SafeZoneController Create(World world, Transform parent, Vector3 center, Vector3 size)
     {
-        var go = new GameObject(world, "SafeZone", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, "SafeZone", parent, active: false) { Layer = MapLayers.Zone(world) };
         go.Transform.LocalPosition = center;
         var volume = go.AddComponent<BoxCollider>();
         volume.IsTrigger = true;

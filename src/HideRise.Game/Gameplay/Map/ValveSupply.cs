@@ -145,7 +145,7 @@ public sealed class ValveSupply
             return true;
         }
 
-        var mask = Layers.GetMask(MapLayers.MapColliderName);
+        var mask = map.World.Layers.GetMask(MapLayers.MapColliderName);
         return !map.World.Physics.Raycast(eye, toTarget / distance, distance, mask, out RaycastHit _);
     }
 }

@@ -51,7 +51,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         Disguise = new PlayerDisguise(this);
     }
 
-    public static PlayerController? Ins { get; internal set; }
+    public static PlayerController Ins => World.Service<PlayerController>();
 
     /// <summary>Targeting, safe zone, form and valve, kept as every hider keeps them.</summary>
     public HiderState Hider { get; }
@@ -190,7 +190,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
         StopFootsteps();
 
         // Starts the loss, which ends the game for every character, this one included.
-        CharacterManager.Ins?.ToonDie(true, 0);
+        CharacterManager.Ins.ToonDie(true, 0);
         base.OnDie();
         isJumping = false;
     }
@@ -253,7 +253,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     }
 
     /// <summary>No seeker may target the player during the first tutorial steps.</summary>
-    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins is { TutorialStep: > 2 };
+    public override bool CanBeTarget() => base.CanBeTarget() && DynamicDataManager.Ins.TutorialStep > 2;
 
     public override Team GetTeam() => Team.Toon;
 
@@ -285,7 +285,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     {
     }
 
-    public override void CantOpenDoor() => PlayerEvents.Raise(GameManager.Ins?.OnDoorCantOpen);
+    public override void CantOpenDoor() => PlayerEvents.Raise(GameManager.Ins.OnDoorCantOpen);
 
     public override void BoosterSeeThroughWall(bool isOn)
     {
@@ -294,14 +294,14 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public void OnTargeted(BaseCharacterController seeker)
     {
         Hider.AddSeeker(seeker);
-        PlayerEvents.Raise(GameManager.Ins?.PlayerTargetUpdate, true);
+        PlayerEvents.Raise(GameManager.Ins.PlayerTargetUpdate, true);
     }
 
     public void OnStopTarget(BaseCharacterController seeker)
     {
         if (Hider.RemoveSeeker(seeker))
         {
-            PlayerEvents.Raise(GameManager.Ins?.PlayerTargetUpdate, false);
+            PlayerEvents.Raise(GameManager.Ins.PlayerTargetUpdate, false);
         }
     }
 
@@ -358,7 +358,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     internal void SetCountDownVisible(bool isOn) => countDownText?.GameObject.SetActive(isOn);
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<PlayerController>(this);
 
     protected override void Update()
     {
@@ -397,7 +397,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
                 animModelController?.ExtraSetting([2, false]);
             }
 
-            GameManager.Ins?.OnToonEnterElevator(true);
+            GameManager.Ins.OnToonEnterElevator(true);
             return;
         }
 
@@ -416,7 +416,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (other.GetComponent<MapBoosterController>() is { } booster)
         {
-            GameManager.Ins?.OnPlayerEnterMapBooster(booster.CurBoosterType, () =>
+            GameManager.Ins.OnPlayerEnterMapBooster(booster.CurBoosterType, () =>
             {
                 SoundManager.Ins?.PlaySFX(PickupSoundId, false, null, false);
                 booster.TurnOffObject();
@@ -439,7 +439,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
         if (other.GetComponent<MapBoosterController>() != null)
         {
-            GameManager.Ins?.OnPlayerExitMapBooster();
+            GameManager.Ins.OnPlayerExitMapBooster();
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class PlayerDisguise
             isOn = true;
         }
 
-        GameManager.Ins?.curMap?.OnPlayerTransform(isOn);
+        GameManager.Ins.curMap?.OnPlayerTransform(isOn);
         player.SetCountDownVisible(isOn);
     }
 

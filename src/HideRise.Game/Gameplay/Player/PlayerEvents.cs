@@ -23,9 +23,6 @@ internal static class PlayerEvents
 
     public static void RaiseHealth(int health, bool isHit)
     {
-        if (GameManager.Ins is { } game)
-        {
-            GameManager.Raise(game.UpdatePlayerHealth, health, isHit);
-        }
+        GameManager.Raise(GameManager.Ins.UpdatePlayerHealth, health, isHit);
     }
 }

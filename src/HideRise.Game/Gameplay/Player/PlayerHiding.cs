@@ -31,7 +31,7 @@ public sealed class PlayerHiding
 
     public void OnEnter(HidePlaceController hidePlace)
     {
-        GameManager.Ins?.OnPlayerEnterHidePlace(hidePlace.IsOpen);
+        GameManager.Ins.OnPlayerEnterHidePlace(hidePlace.IsOpen);
         HidePlace = hidePlace;
     }
 
@@ -40,14 +40,14 @@ public sealed class PlayerHiding
     {
         if (HidePlace != null)
         {
-            GameManager.Ins?.OnPlayerEnterHidePlace(HidePlace.IsOpen);
+            GameManager.Ins.OnPlayerEnterHidePlace(HidePlace.IsOpen);
         }
     }
 
     public void OnExit()
     {
         HidePlace = null;
-        PlayerEvents.Raise(GameManager.Ins?.UIHidePlaceInteract, HidePlaceUIState.Off);
+        PlayerEvents.Raise(GameManager.Ins.UIHidePlaceInteract, HidePlaceUIState.Off);
         player.CanBeAttack = true;
     }
 

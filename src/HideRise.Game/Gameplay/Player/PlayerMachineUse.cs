@@ -39,17 +39,17 @@ public sealed class PlayerMachineUse
 
         if (machine.CanUse)
         {
-            PlayerEvents.Raise(GameManager.Ins?.UIMachineInteract, true);
+            PlayerEvents.Raise(GameManager.Ins.UIMachineInteract, true);
             CurMachine = machine;
         }
         else if (!player.HaveItem)
         {
-            PlayerEvents.Raise(GameManager.Ins?.FindValve);
+            PlayerEvents.Raise(GameManager.Ins.FindValve);
             return;
         }
         else
         {
-            PlayerEvents.Raise(GameManager.Ins?.UIMachineInteract, true);
+            PlayerEvents.Raise(GameManager.Ins.UIMachineInteract, true);
             player.HaveItem = false;
             player.AnimModel?.ExtraSetting([2, false]);
             CurMachine = machine;
@@ -72,7 +72,7 @@ public sealed class PlayerMachineUse
         player.CanBeAttack = true;
         CurMachine.OnToonLeaveRange(player);
         CurMachine = null;
-        PlayerEvents.Raise(GameManager.Ins?.UIMachineInteract, false);
+        PlayerEvents.Raise(GameManager.Ins.UIMachineInteract, false);
         player.AnimModel?.ExtraSetting([3, false]);
     }
 
@@ -92,12 +92,9 @@ public sealed class PlayerMachineUse
     /// <summary>The machine the toon stands at is complete (counted for the player whoever worked it).</summary>
     public void OnMachineComplete()
     {
-        if (DynamicDataManager.Ins != null)
-        {
-            DynamicDataManager.Ins.CurFloorPlayerMachine++;
-        }
+        DynamicDataManager.Ins.CurFloorPlayerMachine++;
 
-        PlayerEvents.Raise(GameManager.Ins?.UIMachineInteract, false);
+        PlayerEvents.Raise(GameManager.Ins.UIMachineInteract, false);
         CurMachine?.EndUse(player);
         CurMachine = null;
         player.CanBeAttack = true;

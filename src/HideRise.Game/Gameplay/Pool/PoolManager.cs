@@ -12,7 +12,7 @@ public sealed class PoolManager : Behaviour
 {
     private readonly List<List<PoolableObjectController>> objectsPool = new();
 
-    public static PoolManager Ins { get; internal set; } = null!;
+    public static PoolManager Ins => World.Service<PoolManager>();
 
     /// <summary>Every pool has been pre-filled.</summary>
     public bool Inited;
@@ -59,7 +59,7 @@ public sealed class PoolManager : Behaviour
         }
     }
 
-    protected override void Awake() => Ins = this;
+    protected override void Awake() => World.Services.Set<PoolManager>(this);
 
     protected override void Start() => StartRoutine(PreFill());
 

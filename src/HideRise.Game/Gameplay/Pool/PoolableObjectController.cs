@@ -18,7 +18,8 @@ public abstract class PoolableObjectController : Behaviour
         }
 
         GameObject.SetActive(false);
-        if (PoolManager.Ins is { IsAttached: true } pool && pool.World == World)
+        // A pooled object can also stand on its own (a bare world with no pool).
+        if (World.Services.Get<PoolManager>() is { } pool)
         {
             Transform.SetParent(pool.Transform, false);
         }

@@ -28,7 +28,7 @@ public readonly record struct FloorSnapshot(
         var onFloor = player is { IsAttached: true };
         return new FloorSnapshot(
             game?.CurState ?? GameState.End,
-            Data.DynamicDataManager.Ins?.TutorialStep ?? 0,
+            Data.DynamicDataManager.Ins.TutorialStep,
             onFloor ? player!.Transform.Position : Vector3.Zero,
             onFloor && player!.HaveItem,
             onFloor ? player!.CurMachine : null,

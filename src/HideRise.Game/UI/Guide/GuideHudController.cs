@@ -74,7 +74,7 @@ public sealed class GuideHudController : Behaviour
 
     private static CameraView? DefaultView()
     {
-        var camera = GameManager.Ins?.virtualCam?.Camera?.Target;
+        var camera = GameManager.Ins.virtualCam?.Camera?.Target;
         return camera == null ? null : new CameraView(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
     }
 

@@ -167,7 +167,7 @@ public sealed class GameplayPanelController : BaseUIMenu
     public void OnSettingButtonClick()
     {
         SoundManager.Ins?.PlayButtonSFX();
-        CanvasManager.Ins?.OpenUI(UIConfig.Setting, [1], CanvasManager.TopIndex);
+        CanvasManager.Ins.OpenUI(UIConfig.Setting, [1], CanvasManager.TopIndex);
     }
 
     public void OnCameraButtonClick()

@@ -38,7 +38,7 @@ public sealed class HomePanelController : BaseUIMenu
         }
 
         SoundManager.Ins?.PlayButtonSFX();
-        CanvasManager.Ins?.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
+        CanvasManager.Ins.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
     }
 
     public override void Close()

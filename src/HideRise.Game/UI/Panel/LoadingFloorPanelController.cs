@@ -18,8 +18,10 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
 {
     public const float MinCoverTime = 1f;
 
-    /// <summary>True from the panel's opening until it has uncovered the screen again.</summary>
-    public static bool isOn;
+    private bool isCovering;
+
+    /// <summary>True from the panel's opening until it has uncovered the screen again, in the current world.</summary>
+    public static bool IsOn => World.FindService<LoadingFloorPanelController>() is { isCovering: true };
 
     public BaseUIOpenCloseController effect = null!;
     public GameObject goingDownGroup = null!;
@@ -32,7 +34,8 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
     {
         var mode = initParams is { Length: > 0 } && initParams[0] is int m ? m : -1;
         var callback = initParams is { Length: > 1 } && initParams[1] is Action a ? a : null;
-        isOn = true;
+        World.Services.Set(this);
+        isCovering = true;
         SoundManager.Ins?.PlaySFX(GameSoundLibrary.ElevatorClose);
         FitSlide();
         switch (mode)
@@ -65,13 +68,13 @@ public sealed class LoadingFloorPanelController : BaseUIMenu
     public IEnumerator WaitLoadComplete()
     {
         yield return new WaitForSeconds(MinCoverTime);
-        yield return new WaitUntil(static () => GameManager.Ins is { IsLoadDone: true });
+        yield return new WaitUntil(static () => GameManager.Ins.IsLoadDone);
         SoundManager.Ins?.PlaySFX(GameSoundLibrary.ElevatorOpen);
         effect.CloseUI(() =>
         {
             // Through the manager, so its list of openings does not grow by one every floor.
-            CanvasManager.Ins!.CloseUI(this);
-            isOn = false;
+            CanvasManager.Ins.CloseUI(this);
+            isCovering = false;
         });
     }
 

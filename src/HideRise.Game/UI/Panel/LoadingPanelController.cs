@@ -61,7 +61,7 @@ public sealed class LoadingPanelController : BaseUIMenu
         yield return new WaitUntil(static () => RemoteConfigManager.Ins is not { } remote || remote.IsSettled);
 
         // Home cannot start a game without the game's data: a broken file keeps this screen, naming it.
-        yield return new WaitUntil(static () => DynamicDataManager.Ins is { IsDataLoaded: true });
+        yield return new WaitUntil(static () => DynamicDataManager.Ins.IsDataLoaded);
 
         loadingTween = World.Tweens.To(() => bar.FillAmount, v => bar.FillAmount = v, 1f, RemainingDuration())
             .SetEase(Ease.Linear).SetUnscaledTime(true).SetTarget(bar)
@@ -74,16 +74,17 @@ public sealed class LoadingPanelController : BaseUIMenu
 
     public IEnumerator WaitFirstClose()
     {
-        CanvasManager.Ins!.OpenUI(UIConfig.Home, null, CanvasManager.TopIndex);
+        CanvasManager.Ins.OpenUI(UIConfig.Home, null, CanvasManager.TopIndex);
         yield return new WaitForSeconds(OverlapTime);
-        CanvasManager.Ins!.CloseUI(this);
+        CanvasManager.Ins.CloseUI(this);
     }
 
     protected override void Update()
     {
-        if (StaticDataManager.Ins is { LoadErrors.Count: > 0 } data && !problemText.GameObject.ActiveSelf)
+        var errors = StaticDataManager.Ins.LoadErrors;
+        if (errors.Count > 0 && !problemText.GameObject.ActiveSelf)
         {
-            problemText.Value = "The game cannot start:\n" + string.Join("\n", data.LoadErrors);
+            problemText.Value = "The game cannot start:\n" + string.Join("\n", errors);
             problemText.GameObject.SetActive(true);
         }
     }

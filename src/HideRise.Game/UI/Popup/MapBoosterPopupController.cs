@@ -50,7 +50,7 @@ public sealed class MapBoosterPopupController : BaseUIMenu
 
         SoundManager.Ins?.PlayButtonSFX();
         onComplete?.Invoke(curBoosterType);
-        CanvasManager.Ins!.CloseUI(this);
+        CanvasManager.Ins.CloseUI(this);
     }
 
     protected override void Start() => adsButton.OnClick.Add(OnAdsButtonClick);

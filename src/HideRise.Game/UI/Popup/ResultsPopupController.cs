@@ -77,7 +77,7 @@ public sealed class ResultsPopupController : BaseUIMenu
         effect.CloseUI(() =>
         {
             isAnimRuning = false;
-            CanvasManager.Ins!.CloseUI(this);
+            CanvasManager.Ins.CloseUI(this);
         });
     }
 }

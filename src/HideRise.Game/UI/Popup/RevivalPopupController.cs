@@ -34,8 +34,8 @@ public sealed class RevivalPopupController : BaseUIMenu
         effect.CloseUI(() =>
         {
             isAnimRuning = false;
-            CanvasManager.Ins!.CloseUI(this);
-            CanvasManager.Ins!.OpenUI(UIConfig.Results, [0], CanvasManager.TopIndex);
+            CanvasManager.Ins.CloseUI(this);
+            CanvasManager.Ins.OpenUI(UIConfig.Results, [0], CanvasManager.TopIndex);
         });
     }
 
@@ -53,7 +53,7 @@ public sealed class RevivalPopupController : BaseUIMenu
         {
             isAnimRuning = false;
             GameManager.Ins.Revival();
-            CanvasManager.Ins!.CloseUI(this);
+            CanvasManager.Ins.CloseUI(this);
         });
     }
 

@@ -116,7 +116,7 @@ public sealed class SettingPopupController : BaseUIMenu
     private void CloseAfterSlide()
     {
         isAnimRuning = false;
-        CanvasManager.Ins!.CloseUI(this);
+        CanvasManager.Ins.CloseUI(this);
     }
 
     private void PlaceKnob(int index, bool on)

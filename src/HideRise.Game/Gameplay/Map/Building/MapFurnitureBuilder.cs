@@ -82,7 +82,7 @@ public static class MapFurnitureBuilder
     /// </summary>
     public static DoorController Door(World world, Transform? parent, MapDoor d, float wallHeight, MapPalette palette)
     {
-        var go = new GameObject(world, d.Locked ? "LockedDoor" : "Door", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, d.Locked ? "LockedDoor" : "Door", parent, active: false) { Layer = MapLayers.Zone(world) };
         go.Transform.LocalPosition = d.Position;
         go.Transform.LocalRotation = MathUtil.Euler(0f, d.Yaw, 0f);
 
@@ -140,7 +140,7 @@ public static class MapFurnitureBuilder
     /// </summary>
     public static HidePlaceController Locker(World world, Transform? parent, MapHidePlace h, MapPalette palette)
     {
-        var go = new GameObject(world, "Locker", parent, active: false) { Layer = MapLayers.Zone };
+        var go = new GameObject(world, "Locker", parent, active: false) { Layer = MapLayers.Zone(world) };
         go.Transform.LocalPosition = h.Position;
         var rotation = MathUtil.Euler(0f, h.Yaw, 0f);
         go.Transform.LocalRotation = rotation;
@@ -215,7 +215,7 @@ public static class MapFurnitureBuilder
     private static void Leaf(World world, Transform part, Vector3 center, float width, float height, Color color, bool locked, float handleSide)
     {
         var leaf = Shape(world, part, "Leaf", PrimitiveKind.Cube, color, center + new Vector3(0f, height * 0.5f + 0.01f, 0f), new Vector3(width, height, PanelThickness), ShaderKind.Toon);
-        leaf.GameObject.Layer = MapLayers.MapCollider;
+        leaf.GameObject.Layer = MapLayers.MapCollider(world);
         leaf.GameObject.AddComponent<BoxCollider>();
         if (locked)
         {

@@ -60,7 +60,7 @@ public static class MapGeometryBuilder
     /// <summary>A static, drawn box on the map layer spanning <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static BoxCollider Box(World world, GameObject parent, string name, Vector3 min, Vector3 max, Color color)
     {
-        var go = new GameObject(world, name, parent.Transform) { Layer = MapLayers.MapCollider };
+        var go = new GameObject(world, name, parent.Transform) { Layer = MapLayers.MapCollider(world) };
         go.Transform.LocalPosition = (min + max) * 0.5f;
         go.Transform.LocalScale = max - min;
         var box = go.AddComponent<BoxCollider>();
@@ -90,7 +90,7 @@ public static class MapGeometryBuilder
 
         // The slab's top face passes through the middle of the ramp at mid height.
         var mid = new Vector3((region.Min.X + region.Max.X) * 0.5f, (region.LowHeight + region.HighHeight) * 0.5f, (region.Min.Z + region.Max.Z) * 0.5f);
-        var go = new GameObject(world, "Ramp", parent.Transform) { Layer = MapLayers.MapCollider };
+        var go = new GameObject(world, "Ramp", parent.Transform) { Layer = MapLayers.MapCollider(world) };
         var degrees = slope * MathUtil.Rad2Deg;
         go.Transform.LocalRotation = region.RampRise switch
         {

@@ -9,10 +9,10 @@ public static class MapLayers
     public const string ToonName = "Toon";
     public const string ZoneName = "Zone";
 
-    public static int MapCollider => Layers.NameToLayer(MapColliderName);
+    public static int MapCollider(World world) => world.Layers.NameToLayer(MapColliderName);
 
-    public static int Toon => Layers.NameToLayer(ToonName);
+    public static int Toon(World world) => world.Layers.NameToLayer(ToonName);
 
     /// <summary>Trigger volumes: machine zones, hide places, safe zones, items.</summary>
-    public static int Zone => Layers.NameToLayer(ZoneName);
+    public static int Zone(World world) => world.Layers.NameToLayer(ZoneName);
 }

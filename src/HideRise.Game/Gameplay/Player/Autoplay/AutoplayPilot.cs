@@ -82,12 +82,6 @@ public sealed class AutoplayPilot : Behaviour
         var game = GameManager.Ins;
         var canvas = CanvasManager.Ins;
         var player = PlayerController.Ins;
-        if (game == null || canvas == null || player == null)
-        {
-            Stick(Vector2.Zero);
-            return;
-        }
-
         if (floorStart >= 0f && TryFinishFloor(game, canvas))
         {
             return;
@@ -264,11 +258,6 @@ public sealed class AutoplayPilot : Behaviour
     private static Vector3? Threat(Vector3 position)
     {
         var characters = CharacterManager.Ins;
-        if (characters == null)
-        {
-            return null;
-        }
-
         Vector3? nearest = null;
         var best = FleeDistance * FleeDistance;
         var seekers = characters.WickedToons;

@@ -11,23 +11,23 @@ public class ControlActions
 {
     /// <summary>A floor is under way (in the elevator, playing or heading back) and the HUD is up.</summary>
     public virtual bool CanPlay =>
-        GameManager.Ins is { CurState: not GameState.End } && CanvasManager.Ins is { } canvas && canvas.IsShowing(UIConfig.Gameplay);
+        GameManager.Ins.CurState != GameState.End && CanvasManager.Ins.IsShowing(UIConfig.Gameplay);
 
     /// <summary>
     /// The mouse may be captured to turn the camera: a floor is under way and no popup or screen with
     /// buttons (settings, results, loading) is over the HUD.
     /// </summary>
     public virtual bool CanCaptureCursor =>
-        CanPlay && CanvasManager.Ins is { } canvas && !HasOpenScreen(canvas, UILayer.Popup) && !HasOpenScreen(canvas, UILayer.Top);
+        CanPlay && !HasOpenScreen(CanvasManager.Ins, UILayer.Popup) && !HasOpenScreen(CanvasManager.Ins, UILayer.Top);
 
     /// <summary>The toon stands at a machine it can still work.</summary>
-    public virtual bool IsAtWorkableMachine => PlayerController.Ins?.CurMachine is { CanUse: true, IsDone: false };
+    public virtual bool IsAtWorkableMachine => PlayerController.Ins.CurMachine is { CanUse: true, IsDone: false };
 
-    public virtual void Jump() => PlayerController.Ins?.Jump();
+    public virtual void Jump() => PlayerController.Ins.Jump();
 
-    public virtual void StartUse() => PlayerController.Ins?.OnStartUseMachine();
+    public virtual void StartUse() => PlayerController.Ins.OnStartUseMachine();
 
-    public virtual void StopUse() => PlayerController.Ins?.OnStopUseMachine();
+    public virtual void StopUse() => PlayerController.Ins.OnStopUseMachine();
 
     /// <summary>
     /// The one hide-place key: hidden inside, open the door and step out; at a closed locker, open it;
@@ -37,10 +37,6 @@ public class ControlActions
     {
         var player = PlayerController.Ins;
         var game = GameManager.Ins;
-        if (player == null || game == null)
-        {
-            return;
-        }
 
         if (player.IsInHidePlace)
         {
@@ -62,19 +58,19 @@ public class ControlActions
     /// <summary>Disguise on the floor only, not in the elevator.</summary>
     public virtual void Disguise()
     {
-        if (GameManager.Ins is { CurState: GameState.Playing or GameState.ElevatorWaiting })
+        if (GameManager.Ins.CurState is GameState.Playing or GameState.ElevatorWaiting)
         {
-            PlayerController.Ins?.TransformForm();
+            PlayerController.Ins.TransformForm();
         }
     }
 
-    public virtual void ChangeView() => GameManager.Ins?.ChangeCamView();
+    public virtual void ChangeView() => GameManager.Ins.ChangeCamView();
 
     /// <summary>Opens the settings over the HUD or the home screen, unless they are already open.</summary>
     public virtual void OpenSettings()
     {
         var canvas = CanvasManager.Ins;
-        if (canvas == null || canvas.IsShowing(UIConfig.Setting) || canvas.IsShowing(UIConfig.LoadingFloor) || canvas.IsShowing(UIConfig.Loading))
+        if (canvas.IsShowing(UIConfig.Setting) || canvas.IsShowing(UIConfig.LoadingFloor) || canvas.IsShowing(UIConfig.Loading))
         {
             return;
         }

@@ -18,8 +18,7 @@ public sealed class HudControlsBinding : Behaviour
 
     protected override void Update()
     {
-        if (isBound || CanvasManager.Ins is not { } canvas
-            || !canvas.LoadedUI.TryGetValue(UIConfig.Gameplay, out var screen) || screen is not GameplayPanelController hud)
+        if (isBound || !CanvasManager.Ins.LoadedUI.TryGetValue(UIConfig.Gameplay, out var screen) || screen is not GameplayPanelController hud)
         {
             return;
         }

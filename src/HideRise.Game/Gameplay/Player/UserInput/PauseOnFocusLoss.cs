@@ -30,10 +30,12 @@ public sealed class PauseOnFocusLoss : Behaviour
 
     protected override void Update()
     {
-        if (!isPending || CanvasManager.Ins is not { } canvas)
+        if (!isPending)
         {
             return;
         }
+
+        var canvas = CanvasManager.Ins;
 
         if (canvas.IsShowing(UIConfig.Loading) || canvas.IsShowing(UIConfig.LoadingFloor))
         {
@@ -41,7 +43,7 @@ public sealed class PauseOnFocusLoss : Behaviour
         }
 
         isPending = false;
-        if (!canvas.IsShowing(UIConfig.Setting) && canvas.IsShowing(UIConfig.Gameplay) && GameManager.Ins is { CurState: not GameState.End })
+        if (!canvas.IsShowing(UIConfig.Setting) && canvas.IsShowing(UIConfig.Gameplay) && GameManager.Ins.CurState != GameState.End)
         {
             Actions.OpenSettings();
         }

@@ -13,11 +13,19 @@ namespace HideRise.Game.Gameplay.Player.UserInput;
 /// </summary>
 public sealed class UserInput : Behaviour
 {
-    /// <summary>Receives the touch pad's direction; the player's toon installs itself here.</summary>
-    public static Action<Vector2>? UpdateMove;
+    /// <summary>Receives the current world's touch pad direction; the player's toon installs itself here.</summary>
+    public static Action<Vector2>? UpdateMove
+    {
+        get => World.FindService<InputReceivers>()?.Move;
+        set => Receivers.Move = value;
+    }
 
-    /// <summary>Receives camera drag deltas in UI units; the camera installs itself here.</summary>
-    public static Action<Vector2>? UpdateRotate;
+    /// <summary>Receives the current world's camera drag deltas in UI units; the camera installs itself here.</summary>
+    public static Action<Vector2>? UpdateRotate
+    {
+        get => World.FindService<InputReceivers>()?.Rotate;
+        set => Receivers.Rotate = value;
+    }
 
     public BaseInput? rightScreenInput;
     public BaseInput? leftScreenInput;
@@ -28,12 +36,8 @@ public sealed class UserInput : Behaviour
 
     public static void OnRotateVectorUpdate(Vector2 deltaVect) => UpdateRotate?.Invoke(deltaVect);
 
-    /// <summary>Forgets the callbacks, for a host that builds a fresh world.</summary>
-    public static void ResetStatics()
-    {
-        UpdateMove = null;
-        UpdateRotate = null;
-    }
+    private static InputReceivers Receivers =>
+        (World.Current ?? throw new InvalidOperationException("No world is current to receive input.")).Services.GetOrAdd<InputReceivers>();
 
     public void HandleTouch(Touch touch)
     {
@@ -81,7 +85,8 @@ public sealed class UserInput : Behaviour
             rightScreenInput.OnUpdateVector = OnRotateVectorUpdate;
         }
 
-        if (GameManager.Ins is { } game)
+        // The controls also run without a game (a bare world with just the input).
+        if (World.Services.Get<GameManager>() is { } game)
         {
             // The input owns this slot: it replaces whatever was there.
             game.EndGame.Clear();
