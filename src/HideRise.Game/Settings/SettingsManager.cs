@@ -94,7 +94,7 @@ public sealed class SettingsManager : Behaviour
     {
         var s = Current;
         SoundManager.Ins?.SetVolumeScales(s.MasterVolume * s.MusicVolume, s.MasterVolume * s.EffectsVolume);
-        if (CanvasManager.Ins.GetComponent<CanvasScaler>() is { } scaler)
+        if (World.Services.Get<CanvasManager>()?.GetComponent<CanvasScaler>() is { } scaler)
         {
             scaler.UserScale = s.UiScale / 100f;
         }
