@@ -77,6 +77,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawOpaque();
         DrawStaticBatches(registry);
         // Outlines after the see-through bodies: a hull drawn first would hide their own far parts behind it.
+        BlobShadowPass.Draw(registry, view);
         DrawAlwaysShow();
         DrawOutlines(settings.OutlineColor);
         DrawTransparent();
