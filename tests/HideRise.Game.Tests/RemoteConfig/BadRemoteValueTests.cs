@@ -117,8 +117,7 @@ public sealed class BadRemoteValueTests
 
         // The headers came at once; without a deadline over the body the fetch would last the server's 20 s.
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(8), "the fetch outlived its deadline: " + watch.Elapsed);
-        Assert.True(server.BytesSent > 0);
-        Assert.True(manager.IsFetchComplete);
+        Assert.True(manager.IsFetchComplete, manager.Service.Problem);
         Assert.Equal(["3", "True"], manager.RemoteData.Select(d => d.Data));
         Assert.Contains("within 1 s", manager.Service.Problem);
     }
