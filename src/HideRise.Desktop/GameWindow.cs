@@ -33,7 +33,14 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
     public int Run(LogFile logFile)
     {
-        host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir, RemoteConfig = options.RemoteConfig });
+        host = new GameHost(new GameHostOptions
+        {
+            Seed = options.Seed,
+            DataDir = dataDir,
+            RemoteConfig = options.RemoteConfig,
+            HouseAds = true,
+            AnalyticsUrl = options.AnalyticsUrl,
+        });
         var world = host.World;
         // Lines written while the host was being made (a damaged save set aside, say) go to the file too.
         foreach (var early in world.Log.Recent)
@@ -137,6 +144,9 @@ public sealed class GameWindow
 
             renderer?.Dispose();
             Raylib.CloseWindow();
+
+            // The analytics queue is written out once the window has gone.
+            host.Dispose();
         }
 
         return screenshotFailed || (options.Frames != null && frameErrors > 0) ? 1 : 0;

@@ -12,7 +12,7 @@ public sealed class HomePanelController : BaseUIMenu
     public Button playButton = null!;
 
     /// <summary>Set by play until the panel closes; both buttons are ignored meanwhile.</summary>
-    public bool isAnimRuning;
+    private bool isAnimRuning;
 
     public override void Init(object[]? initParams) => GameManager.Ins.StartSetup();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
@@ -31,7 +32,9 @@ public sealed class SettingPopupController : BaseUIMenu
     public Button closeButton = null!;
     public Button backToMenuButton = null!;
     public Button continueButton = null!;
-    public bool isAnimRuning;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
 
     public override void Init(object[]? initParams)
     {
@@ -78,8 +81,11 @@ public sealed class SettingPopupController : BaseUIMenu
 
         SoundManager.Ins?.PlayButtonSFX();
         isAnimRuning = true;
-        GameManager.Ins.OnLeaveGame();
-        effect.CloseUI(CloseAfterSlide);
+        AdManager.FullThen("setting_back_menu", () =>
+        {
+            GameManager.Ins.OnLeaveGame();
+            effect.CloseUI(CloseAfterSlide);
+        });
     }
 
     /// <summary>Hides the popup and lets game time run again.</summary>
