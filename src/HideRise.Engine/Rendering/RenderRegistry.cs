@@ -20,6 +20,8 @@ public sealed class RenderRegistry
 
     public RenderList<VirtualCamera> VirtualCameras { get; } = new();
 
+    public RenderList<BlobShadow> BlobShadows { get; } = new();
+
     /// <summary>The camera a frame is drawn from: the enabled one with the highest depth (first listed on ties).</summary>
     public Camera? MainCamera
     {

@@ -24,6 +24,7 @@ public static class BotTemplates
     {
         var go = Body(world, parent, "ToonBot", world.Layers.NameToLayer(WickedToonBotController.ToonLayer), DesignerValues.PlayerRadius, DesignerValues.PlayerHeight, isTrigger: false);
         var bot = go.AddComponent<ToonBotController>();
+        ShadowCasters.Add(go, DesignerValues.PlayerRadius * 1.5f);
         bot.agent = Wire(world, go, bot, DesignerValues.PlayerRadius, DesignerValues.PlayerHeight, GameplayConstant.InElevatorAgentId, NavigationWorld.AllAreas);
         go.SetActive(true);
         return bot;
@@ -37,6 +38,7 @@ public static class BotTemplates
     {
         var go = Body(world, parent, "WickedToonBot", world.Layers.NameToLayer(SeekerLayer), DesignerValues.SeekerRadius, DesignerValues.SeekerHeight, isTrigger: true);
         var seeker = go.AddComponent<WickedToonBotController>();
+        ShadowCasters.Add(go, DesignerValues.SeekerRadius * 1.5f, 0.45f);
         Wire(world, go, seeker, DesignerValues.SeekerRadius, DesignerValues.SeekerHeight, GameplayConstant.MapAgentId, 1 << Gameplay.Map.Building.MapNavigationBuilder.FloorArea);
         go.SetActive(true);
         return seeker;

@@ -61,6 +61,7 @@ public static class InteractableTemplates
         var go = new GameObject(world, "Valve", parent, active: false) { Layer = MapLayers.Zone(world) };
         var item = go.AddComponent<CollectItemController>();
         Trigger(go, DesignerValues.PickupRadius);
+        ShadowCasters.Add(go, 0.4f, 0.3f);
         var mesh = new GameObject(world, "ItemMesh", go.Transform);
         mesh.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         Shape(world, mesh.Transform, "Wheel", PrimitiveKind.Cylinder, valveColor, Vector3.Zero, new Vector3(0.6f, 0.05f, 0.6f));

@@ -24,6 +24,7 @@ public static class PlayerBuilder
         capsule.Height = DesignerValues.PlayerHeight;
         capsule.Center = new Vector3(0f, DesignerValues.PlayerHeight / 2f, 0f);
         var player = go.AddComponent<PlayerController>();
+        ShadowCasters.Add(go, DesignerValues.PlayerRadius * 1.5f);
         player.modelParent = new GameObject(world, "ModelParent", go.Transform).Transform;
         player.camFollowTarget = new GameObject(world, "CamFollowTarget", go.Transform).Transform;
         player.camFollowTarget.LocalPosition = new Vector3(0f, DesignerValues.CameraPivotHeight, 0f);

@@ -12,11 +12,17 @@ public sealed class LayoutTests
 
     private static readonly (int Width, int Height)[] sizes = [(1280, 720), (720, 1280), (1920, 1080), (2340, 1080)];
 
-    /// <summary>Each screen opened in a landscape and in a portrait window.</summary>
+    /// <summary>Each screen (the options page once per tab, "OptionsPopup:2" is its third) opened in a landscape and in a portrait window.</summary>
     public static TheoryData<string, bool> Screens()
     {
+        var screens = new List<string> { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor };
+        for (var tab = 0; tab < HideRise.Game.UI.Popup.OptionsTabs.Names.Length; tab++)
+        {
+            screens.Add(UIConfig.Options + ":" + tab);
+        }
+
         var data = new TheoryData<string, bool>();
-        foreach (var screen in new[] { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor })
+        foreach (var screen in screens)
         {
             data.Add(screen, false);
             data.Add(screen, true);
@@ -28,10 +34,11 @@ public sealed class LayoutTests
     /// <summary>One game per screen and opening shape, then shown at every window size in turn (the scaler follows a resized window).</summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryPictureLiesInsideTheWindowAndNoLabelOrControlCoversAnother(string screen, bool openedInPortrait)
+    public void EveryPictureLiesInsideTheWindowAndNoLabelOrControlCoversAnother(string screenAndTab, bool openedInPortrait)
     {
         var opening = openedInPortrait ? sizes[1] : sizes[0];
-        var game = Showing(opening.Width, opening.Height, screen);
+        var game = Showing(opening.Width, opening.Height, screenAndTab);
+        var screen = screenAndTab.Split(':')[0];
         foreach (var (width, height) in sizes.Where(s => s != opening).Prepend(opening))
         {
             game.Host.World.UI.SetScreenSize(width, height);
@@ -91,8 +98,10 @@ public sealed class LayoutTests
     }
 
     /// <summary>The screen in its fullest look: the HUD in play with every control up, popups slid in.</summary>
-    private static TestGame Showing(int width, int height, string screen)
+    private static TestGame Showing(int width, int height, string screenAndTab)
     {
+        var parts = screenAndTab.Split(':');
+        var screen = parts[0];
         var game = TestGame.AtHome(tutorialStep: 4);
         game.Host.World.UI.SetScreenSize(width, height);
         game.Run(0.1f);
@@ -120,6 +129,12 @@ public sealed class LayoutTests
                 break;
             case UIConfig.MapBooster:
                 game.Scene.Canvas.OpenUI(UIConfig.MapBooster, [Gameplay.Manager.BoosterType.Speed, (Action<Gameplay.Manager.BoosterType>)(_ => { })], 99);
+                break;
+            case UIConfig.Options:
+                hud.OnSettingButtonClick();
+                game.Run(Slide);
+                game.Screen<HideRise.Game.UI.Popup.SettingPopupController>(UIConfig.Setting).OnOptionsButtonClick();
+                game.Screen<HideRise.Game.UI.Popup.OptionsPopupController>(UIConfig.Options).SelectTab(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case UIConfig.LoadingFloor:
                 game.Scene.Canvas.OpenUI(UIConfig.LoadingFloor, [0, (Action)(() => { })], 99);

@@ -49,13 +49,8 @@ public sealed partial class GameManager
     /// <summary>Advances the floor and the tutorial and loads the next floor; the toons in the elevator stay.</summary>
     public void NewMap()
     {
-        var progress = DynamicDataManager.Ins;
-        if (progress.TutorialStep <= 3)
-        {
-            progress.TutorialStep++;
-        }
-
-        progress.CurFloor++;
+        TutorialGuide.OnNextFloor();
+        DynamicDataManager.Ins.CurFloor++;
         returnElevatorLine?.SetActive(false);
         IsLoadDone = false;
         LoadMap();
@@ -111,14 +106,7 @@ public sealed partial class GameManager
         onComplete();
     }
 
-    private void SetupPlayer()
-    {
-        var id = DynamicDataManager.Ins.CurCameraSizeId;
-        if (virtualCam != null && id >= 0 && id < cameraSize.Count)
-        {
-            virtualCam.FieldOfView = cameraSize[id];
-        }
-    }
+    private void SetupPlayer() => CameraView.ApplySaved();
 
     private IEnumerator WaitSpawnToon()
     {
@@ -129,25 +117,8 @@ public sealed partial class GameManager
     private void LoadMap()
     {
         IsLoadDone = false;
-        var tutorial = DynamicDataManager.Ins.TutorialStep == 0;
-        var mapToLoad = new MapChoice(useableNextMap).Next(World.Random, tutorial, MapManager.Ins.CurMapId);
-        if (tutorial)
-        {
-            if (tutorialLine != null)
-            {
-                tutorialLine.GameObject.SetActive(true);
-                if (tutorialPos.Length > 1)
-                {
-                    tutorialLine.UpdateMove(tutorialPos[0]);
-                    tutorialLine.UpdateTarget(tutorialPos[1]);
-                }
-            }
-        }
-        else
-        {
-            tutorialLine?.GameObject.SetActive(false);
-        }
-
+        Tutorial.PrepareLine();
+        var mapToLoad = new MapChoice(useableNextMap).Next(World.Random, TutorialGuide.IsTutorialFloor, MapManager.Ins.CurMapId);
         curFloorData = StaticDataManager.Ins.GetRandomFloorData();
         curMapData = StaticDataManager.Ins.MapData.Data[mapToLoad];
         curMap = null;
@@ -185,9 +156,8 @@ public sealed partial class GameManager
             seekers = curFloorData.NumSeeker;
         }
 
-        if (progress.TutorialStep < 2)
+        if (TutorialGuide.RestartIfUnfinished())
         {
-            progress.TutorialStep = 0;
             totalMachine = 1;
         }
 

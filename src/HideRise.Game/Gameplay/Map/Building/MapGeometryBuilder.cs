@@ -18,6 +18,9 @@ public static class MapGeometryBuilder
     private const float GroundThickness = 0.5f;
     private const float RampThickness = 0.3f;
 
+    /// <summary>Thickness of the dark band laid on every wall top, so walls read as lines on the plan from above.</summary>
+    public const float WallCapHeight = 0.04f;
+
     public static GameObject Build(World world, MapLayout layout, Transform parent)
     {
         var root = new GameObject(world, "Geometry", parent);
@@ -30,9 +33,12 @@ public static class MapGeometryBuilder
         var maxZ = layout.Depth + GroundMargin;
         Box(world, root, "Ground", new Vector3(minX, -GroundThickness, minZ), new Vector3(maxX, 0f, maxZ), palette.Floor);
 
+        MapFloorPattern.Build(world, layout, root);
+        var wallTop = WallTopColor(palette);
         foreach (var wall in layout.Walls)
         {
             Box(world, root, "Wall", wall.Min, wall.Max, palette.Walls);
+            Cap(world, root, wall.Min, wall.Max, wallTop);
         }
 
         foreach (var region in layout.FloorRegions)
@@ -67,6 +73,22 @@ public static class MapGeometryBuilder
         box.IsStatic = true;
         Paint(go, color);
         return box;
+    }
+
+    /// <summary>The colour of wall tops: the map's accent, deepened, so it never reads as floor or wall face.</summary>
+    public static Color WallTopColor(MapPalette palette)
+    {
+        var c = Color.Lerp(palette.Walls, palette.Accent, 0.65f);
+        return new Color(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f);
+    }
+
+    /// <summary>A drawn-only band on top of a wall (no collider: the wall's own box keeps its height).</summary>
+    public static void Cap(World world, GameObject parent, Vector3 min, Vector3 max, Color color)
+    {
+        var go = new GameObject(world, "WallTop", parent.Transform);
+        go.Transform.LocalPosition = new Vector3((min.X + max.X) * 0.5f, max.Y + (WallCapHeight * 0.5f), (min.Z + max.Z) * 0.5f);
+        go.Transform.LocalScale = new Vector3(max.X - min.X, WallCapHeight, max.Z - min.Z);
+        Paint(go, color);
     }
 
     /// <summary>Draws the object as a unit cube scaled by its transform.</summary>
