@@ -120,7 +120,7 @@ public sealed class ProgressStoreTests
             s.SetInt("CurCameraSizeId", saved);
         });
         game.Until(() => game.IsShowing(API.UI.UIConfig.Home), "the home screen");
-        var sizes = game.Game.cameraSize;
+        var sizes = game.Game.CameraSize;
 
         for (var press = 1; press <= 4; press++)
         {
