@@ -32,6 +32,9 @@ public sealed class SettingPopupController : BaseUIMenu
     public Button closeButton = null!;
     public Button backToMenuButton = null!;
     public Button continueButton = null!;
+
+    /// <summary>Opens the options page over the popup.</summary>
+    public Button? optionsButton;
     private bool isAnimRuning;
 
     public bool IsAnimRuning => isAnimRuning;
@@ -68,6 +71,17 @@ public sealed class SettingPopupController : BaseUIMenu
         PlaceKnob(1, sound.TurnOnOffSFX());
     }
 
+    public void OnOptionsButtonClick()
+    {
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundManager.Ins?.PlayButtonSFX();
+        CanvasManager.Ins?.OpenUI(UIConfig.Options, [1], CanvasManager.TopIndex);
+    }
+
     public void OnContinueButtonClick() => SlideOut();
 
     public void OnCloseButtonClick() => SlideOut();
@@ -102,6 +116,7 @@ public sealed class SettingPopupController : BaseUIMenu
         closeButton.OnClick.Add(OnCloseButtonClick);
         backToMenuButton.OnClick.Add(OnBackToMenuButtonClick);
         continueButton.OnClick.Add(OnContinueButtonClick);
+        optionsButton?.OnClick.Add(OnOptionsButtonClick);
         var sound = SoundManager.Ins;
         PlaceKnob(0, sound?.IsMusicOn ?? true);
         PlaceKnob(1, sound?.IsSFXOn ?? true);
