@@ -49,10 +49,11 @@ public static class RenderBenchmark
     }
 
     /// <summary>
-    /// Frame times of a game in play, drawn as the game window draws it: the world (smoothed), then every UI
-    /// layer (HUD and whatever screens are open). The host should be in play already.
+    /// Frame times of a game in play, drawn as the game window draws it: the world (edges smoothed), then
+    /// every UI layer (HUD and whatever screens are open). The host should be in play already. Seconds with and
+    /// without smoothing alternate, so the pair compares fairly on a busy machine: the second result is without.
     /// </summary>
-    public static Result? RunGame(GameHost host, double warmupSeconds, double seconds, int width, int height, out string? skipReason)
+    public static (Result Smoothed, Result Plain)? RunGame(GameHost host, double warmupSeconds, double seconds, int width, int height, out string? skipReason)
     {
         ArgumentNullException.ThrowIfNull(host);
         skipReason = DisplayCheck.ProblemOnThisMachine();
@@ -75,18 +76,48 @@ public static class RenderBenchmark
             var world = host.World;
             using var renderer = new WorldRenderer(ResourceLoader.DefaultContentRoot, _ => { });
             using var ui = new RaylibUiDrawer(Path.Combine(ResourceLoader.DefaultContentRoot, "Fonts"), _ => { });
+            void Step() => host.Step(1f / 60f);
             void Draw()
             {
                 renderer.Render(world, width, height);
                 ui.Draw(world, width, height);
             }
 
-            return Measure(warmupSeconds, seconds, () => host.Step(1f / 60f), Draw, renderer, world.Render.Registry.MeshRenderers.Count);
+            var count = world.Render.Registry.MeshRenderers.Count;
+            Measure(warmupSeconds, 0, Step, Draw, renderer, count);
+            var smoothed = new List<Result>();
+            var plain = new List<Result>();
+            const int rounds = 4;
+            for (var round = 0; round < rounds; round++)
+            {
+                renderer.Smoothing = true;
+                smoothed.Add(Measure(0, seconds / rounds, Step, Draw, renderer, count));
+                renderer.Smoothing = false;
+                plain.Add(Measure(0, seconds / rounds, Step, Draw, renderer, count));
+            }
+
+            return (Combine(smoothed), Combine(plain));
         }
         finally
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private static Result Combine(List<Result> parts)
+    {
+        var frames = parts.Sum(p => p.Frames);
+        double Weighted(Func<Result, double> f) => parts.Sum(p => f(p) * p.Frames) / frames;
+        return new Result(
+            frames / parts.Sum(p => p.Frames / p.Fps),
+            Weighted(p => p.P50Ms),
+            parts.Max(p => p.P99Ms),
+            frames,
+            parts[^1].MeshRenderers,
+            parts[^1].Stats,
+            Weighted(p => p.SubmitMs),
+            Weighted(p => p.PresentMs),
+            parts.Sum(p => p.Gen0Collections));
     }
 
     private static Result Measure(double warmupSeconds, double seconds, Action step, Action draw, WorldRenderer renderer, int meshRenderers)

@@ -19,8 +19,8 @@ public sealed class GameRenderSuite : IBenchSuite
         {
             var host = new GameHost(new GameHostOptions { Seed = 7, DataDir = data });
             var cast = MallChase.Start(host, "game_render");
-            var result = RenderBenchmark.RunGame(host, warmupSeconds: 1.5, seconds: 6, width: 1280, height: 720, out var skip);
-            if (result == null)
+            var pair = RenderBenchmark.RunGame(host, warmupSeconds: 1.5, seconds: 8, width: 1280, height: 720, out var skip);
+            if (pair is not var (result, plain))
             {
                 report.Note("game_render skipped: " + skip);
                 return;
@@ -29,6 +29,7 @@ public sealed class GameRenderSuite : IBenchSuite
             report.Note($"mall in play, {host.Scene.Characters.Toons.Count} toons and {cast.Seekers.Count} seekers, HUD drawn; " +
                 $"{result.Frames} frames, {result.Stats.DrawCalls} draw calls ({result.Stats.InstancedDraws} instanced, {result.Stats.MergedMeshes} merged static meshes, {result.Stats.Culled} culled); " +
                 $"per frame {result.SubmitMs:0.00} ms stepping and submitting, {result.PresentMs:0.00} ms rasterising and presenting; {result.Gen0Collections} gen-0 collections");
+            report.Note($"edges smoothed; in the seconds between, unsmoothed: {plain.Fps:0.#} fps, p99 {plain.P99Ms:0.#} ms");
             report.Figure("game_render_fps", result.Fps, "fps");
             report.Figure("game_render_frame_ms_p50", result.P50Ms, "ms");
             report.Figure("game_render_frame_ms_p99", result.P99Ms, "ms");
