@@ -8,4 +8,7 @@ public sealed class StaticObjectData
 
     /// <summary>The colours of the shape's parts, as "#RRGGBB".</summary>
     public List<string> Materials = new();
+
+    /// <summary>The map furniture kinds (desk, plant, …) this shape passes for beside them.</summary>
+    public List<string> Props = new();
 }

@@ -12,7 +12,7 @@ public sealed class MapChoiceTests
 
         Assert.Equal(0, game.MapIndex);
         Assert.True(game.Game.tutorialLine!.GameObject.ActiveSelf);
-        Assert.Equal(1, game.Game.totalMachine);
+        Assert.Equal(1, game.Game.TotalMachine);
     }
 
     [Theory]

@@ -19,6 +19,12 @@ public sealed class LayoutTests
             {
                 data.Add(w, h, screen);
             }
+
+            // The options page, one case per tab ("OptionsPopup:2" is its third tab).
+            for (var tab = 0; tab < HideRise.Game.UI.Popup.OptionsTabs.Names.Length; tab++)
+            {
+                data.Add(w, h, UIConfig.Options + ":" + tab);
+            }
         }
 
         return data;
@@ -26,9 +32,10 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryPictureOfTheScreenLiesInsideTheWindow(int width, int height, string screen)
+    public void EveryPictureOfTheScreenLiesInsideTheWindow(int width, int height, string screenAndTab)
     {
-        var game = Showing(width, height, screen);
+        var game = Showing(width, height, screenAndTab);
+        var screen = screenAndTab.Split(':')[0];
         var canvas = game.Scene.Canvas.GetComponent<RectTransform>()!.GetWorldRect();
         var ui = game.Host.World.UI;
         ui.UpdateLayout();
@@ -45,9 +52,10 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void NoLabelOrControlCoversAnother(int width, int height, string screen)
+    public void NoLabelOrControlCoversAnother(int width, int height, string screenAndTab)
     {
-        var game = Showing(width, height, screen);
+        var game = Showing(width, height, screenAndTab);
+        var screen = screenAndTab.Split(':')[0];
         var ui = game.Host.World.UI;
         ui.UpdateLayout();
         var root = game.Scene.Canvas.LoadedUI[screen];
@@ -78,8 +86,10 @@ public sealed class LayoutTests
     }
 
     /// <summary>The screen in its fullest look: the HUD in play with every control up, popups slid in.</summary>
-    private static TestGame Showing(int width, int height, string screen)
+    private static TestGame Showing(int width, int height, string screenAndTab)
     {
+        var parts = screenAndTab.Split(':');
+        var screen = parts[0];
         var game = TestGame.AtHome(tutorialStep: 4);
         game.Host.World.UI.SetScreenSize(width, height);
         game.Run(0.1f);
@@ -107,6 +117,12 @@ public sealed class LayoutTests
                 break;
             case UIConfig.MapBooster:
                 game.Scene.Canvas.OpenUI(UIConfig.MapBooster, [Gameplay.Manager.BoosterType.Speed, (Action<Gameplay.Manager.BoosterType>)(_ => { })], 99);
+                break;
+            case UIConfig.Options:
+                hud.OnSettingButtonClick();
+                game.Run(Slide);
+                game.Screen<HideRise.Game.UI.Popup.SettingPopupController>(UIConfig.Setting).OnOptionsButtonClick();
+                game.Screen<HideRise.Game.UI.Popup.OptionsPopupController>(UIConfig.Options).SelectTab(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case UIConfig.LoadingFloor:
                 game.Scene.Canvas.OpenUI(UIConfig.LoadingFloor, [0, (Action)(() => { })], 99);

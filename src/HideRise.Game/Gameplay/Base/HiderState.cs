@@ -2,6 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Model;
 using HideRise.Game.Gameplay.Pool;
 
@@ -16,6 +17,8 @@ namespace HideRise.Game.Gameplay.Base;
 public sealed class HiderState
 {
     private readonly BaseCharacterController owner;
+    private static readonly List<MapPropSpot> noProps = new();
+
     private readonly List<BaseCharacterController> seekers = new();
 
     public HiderState(BaseCharacterController owner)
@@ -89,12 +92,14 @@ public sealed class HiderState
     }
 
     /// <summary>
-    /// Becomes a random static object hung under <paramref name="parent"/>: the toon model hides and,
-    /// inside a safe zone, the hider is safe at once. False (nothing changes) when the pool lends no object model.
+    /// Becomes a static object hung under <paramref name="parent"/>, shaped like the furniture beside it if
+    /// any (else at random): the toon model and its name tag hide and, inside a safe zone, the hider is safe
+    /// at once. False (nothing changes) when the pool lends no object model.
     /// </summary>
     public bool PutOnDisguise(Transform parent)
     {
-        var data = StaticDataManager.Ins.GetRandomObjectData();
+        var props = GameManager.Ins?.curMap?.props;
+        var data = DisguisePicker.Pick(StaticDataManager.Ins.StaticObjectData.Data, props ?? noProps, owner.Transform.Position, owner.World.Random);
         var taken = PoolManager.Ins.GetPoolObject(GameplayConstant.StaticObjectPoolId);
         if (taken is not StaticModelController model)
         {
@@ -109,6 +114,7 @@ public sealed class HiderState
         model.Transform.LocalRotation = Quaternion.Identity;
         model.Setup([data.Mesh, data.Materials]);
         owner.AnimModel?.TurnOnOff(false);
+        SetNameTagVisible(false);
         Form = ToonForm.Object;
         if (IsInSafeZone)
         {
@@ -124,9 +130,13 @@ public sealed class HiderState
         owner.ObjectModel?.TurnOffObject();
         owner.ObjectModel = null;
         owner.AnimModel?.TurnOnOff(true);
+        SetNameTagVisible(true);
         Form = ToonForm.Toon;
         owner.CanBeAttack = true;
     }
+
+    /// <summary>A name floating over a prop would give the disguise away.</summary>
+    private void SetNameTagVisible(bool isOn) => owner.playerName?.GameObject.SetActive(isOn);
 
     /// <summary>The transform puff played when the hider changes form.</summary>
     public void PlayFormPuff()

@@ -16,10 +16,10 @@ public sealed partial class GameManager
     public const float CameraViewChangeTime = 0.5f;
 
     /// <summary>
-    /// Whether boosters are free from ads. An ad manager replaces this with its remote setting; until one
-    /// exists there is no ad to watch, so nothing is gated behind one and the pick-ups say so.
+    /// Whether boosters are free from ads: the ad manager's remote setting. Without an ad manager there is
+    /// no ad to watch, so nothing is gated behind one and the pick-ups say so.
     /// </summary>
-    public Func<bool> IsOffAds { get; set; } = static () => true;
+    public Func<bool> IsOffAds { get; set; } = static () => API.Ads.AdManager.Ins?.IsOffAds ?? true;
 
     public void UseSeeThroughWallBooster(bool isOn)
     {

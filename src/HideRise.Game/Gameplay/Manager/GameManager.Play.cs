@@ -225,6 +225,10 @@ public sealed partial class GameManager
 
     private static System.Numerics.Vector3 PlayerPosition() => PlayerController.Ins.Transform.Position;
 
-    private void SendLevelEvent(string state) =>
-        Raise(AnalyticsEvent, "Level", [("state", state), ("floor", DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+    private void SendLevelEvent(string state)
+    {
+        var floor = DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        API.LogEvent.LogEventManager.Ins?.LogAnalyticsEvent("Level", [API.LogEvent.AnalyticsParam.Of("state", state), API.LogEvent.AnalyticsParam.Of("floor", floor)]);
+        Raise(AnalyticsEvent, "Level", [("state", state), ("floor", floor)]);
+    }
 }

@@ -11,8 +11,8 @@ namespace HideRise.Game.Gameplay.Manager;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public bool IsLoadDone;
-    public GameState CurState = GameState.End;
+    public bool IsLoadDone { get; private set; }
+    public GameState CurState { get; private set; } = GameState.End;
 
     // Event slots: raising one with no subscriber does nothing; subscribers add themselves once.
     public readonly List<Action> StartFloor = new();
@@ -38,29 +38,45 @@ public sealed partial class GameManager : Behaviour
     public MapController? curMap;
     public CameraController? camController;
     public VirtualCameraLens? virtualCam;
-    public List<int> cameraSize = new(DesignerValues.CameraFieldsOfView);
+    private readonly List<int> cameraSize = new(DesignerValues.CameraFieldsOfView);
     public GameObject? returnElevatorLine;
     public LineController? tutorialLine;
     public Transform[] tutorialPos = [];
     public LineController? boosterLine;
 
-    public int elevatorTime;
-    public Engine.Routines.Routine? elevatorCountDown;
-    public Engine.Audio.AudioSource? warningSFX;
+    private int elevatorTime;
+    private Engine.Routines.Routine? elevatorCountDown;
+    private Engine.Audio.AudioSource? warningSFX;
 
     public readonly List<int> useableNextMap = new();
-    public int numMachineComplete;
-    public int totalMachine;
-    public int numToonInElevator;
-    public int numFloorUseHint;
-    public int numFloorUseSpeed;
-    public BoosterState curBoosterState = BoosterState.Valve;
+    private int numMachineComplete;
+    private int totalMachine;
+    private int numToonInElevator;
+    private int numFloorUseHint;
+    private int numFloorUseSpeed;
+    private BoosterState curBoosterState = BoosterState.Valve;
 
     private MapData? curMapData;
     private FloorData? curFloorData;
     private bool isCameraSizeMoving;
 
     public static GameManager Ins => World.Service<GameManager>();
+
+    /// <summary>The selectable fields of view, indexed by the saved camera size id.</summary>
+    public IReadOnlyList<int> CameraSize => cameraSize;
+
+    public int NumMachineComplete => numMachineComplete;
+
+    public int TotalMachine => totalMachine;
+
+    /// <summary>Floors left on the hint booster.</summary>
+    public int NumFloorUseHint => numFloorUseHint;
+
+    /// <summary>Floors left on the speed booster.</summary>
+    public int NumFloorUseSpeed => numFloorUseSpeed;
+
+    /// <summary>What the hint line points at.</summary>
+    public BoosterState CurBoosterState => curBoosterState;
 
     public MapData? CurMapData => curMapData;
 

@@ -30,7 +30,7 @@ public sealed class MachineController : PoolableObjectController
     public GameObject? tutorialArrow;
     public Transform? rotateItem;
 
-    public float reduValue;
+    private float reduValue;
     public float curValue;
 
     private readonly List<IBaseToonController> currentCanUseToon = new();
@@ -38,6 +38,8 @@ public sealed class MachineController : PoolableObjectController
     private bool isDone;
     private bool canUse;
     private AudioSource? usingSFX;
+
+    public float ReduValue => reduValue;
 
     public bool IsDone => isDone;
 

@@ -32,16 +32,22 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public static readonly int[] FootstepSoundIds = [3, 4, 5];
 
     public float rotateSpeed = DesignerValues.PlayerRotateSpeed;
-    public float moveSpeed;
+    private float moveSpeed;
     public Transform? camFollowTarget;
     public Transform? gameplayText;
     public TextMesh3D? countDownText;
-    public AudioSource? moveSource;
-    public bool isMove;
+    private AudioSource? moveSource;
+    private bool isMove;
     public float moveSpeedBoost = 1f;
     public float targetPlayerAngle;
-    public Vector2 moveVect;
-    public bool isJumping;
+    private Vector2 moveVect;
+    private bool isJumping;
+
+    public AudioSource? MoveSource => moveSource;
+
+    public Vector2 MoveVect => moveVect;
+
+    public bool IsJumping => isJumping;
 
     public PlayerController()
     {
@@ -91,6 +97,9 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public HidePlaceController? HidePlace => Hiding.HidePlace;
 
     public bool IsInHidePlace => Hiding.IsInHidePlace;
+
+    /// <summary>Seconds left of the hiding or the disguise, as last shown over the toon's head.</summary>
+    public float CountDownLeft { get; private set; }
 
     /// <summary>The seekers targeting the toon now, in the order they started.</summary>
     public IReadOnlyList<BaseCharacterController> Seekers => Hider.Seekers;
@@ -350,6 +359,7 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     /// <summary>Whole seconds, halves to the even neighbour (2.5 shows 2).</summary>
     internal void ShowCountDown(float time)
     {
+        CountDownLeft = time;
         if (countDownText != null)
         {
             countDownText.Text = Math.Round(time, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);

@@ -71,6 +71,7 @@ public sealed class PlayerHiding
         player.Transform.Position = target;
         IsInHidePlace = true;
         player.Hider.SetModelScale(GameplayConstant.ToonInHidePlaceModelScale);
+        PlayerEvents.Raise(GameManager.Ins?.UIHidePlaceInteract, HidePlaceUIState.OnHide);
     }
 
     public void GoOut(Vector3 target)
@@ -81,5 +82,6 @@ public sealed class PlayerHiding
         IsInHidePlace = false;
         player.Hider.SetModelScale(GameplayConstant.ToonModelScale);
         player.SetCountDownVisible(false);
+        RefreshControls();
     }
 }

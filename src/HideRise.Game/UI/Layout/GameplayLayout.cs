@@ -145,6 +145,8 @@ public static class GameplayLayout
         hud.disguiseButton = ScreenKit.Button(t, "DisguiseButton", UIAnchor.BottomRight, new Vector2(-206f, 32f), new Vector2(116f, 116f), P.Purple, UIIcon.Disguise, string.Empty, Key.Q, "Q");
         hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 220f), new Vector2(210f, 100f), P.Green, UIIcon.Hide, "Hide", Key.F, "F");
         hud.hidePlaceText = hud.hidePlaceButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        hud.closeDoorButton = ScreenKit.Button(t, "CloseDoorButton", UIAnchor.BottomRight, new Vector2(-262f, 230f), new Vector2(150f, 80f), P.Grey, UIIcon.Close, "Close", Key.C, "C");
+        EscapeTimerLayout.Build(t);
 
         // Over the action buttons' corner but clear of them: the toon stands still while it works a machine.
         hud.useMachineButton = ScreenKit.HoldArea(t, "UseMachineButton", UIAnchor.BottomRight, new Vector2(-360f, 40f), 180f, P.Green, UIIcon.Valve, Key.E, "Hold E", out var valve);
@@ -165,6 +167,7 @@ public static class GameplayLayout
         hud.jumpButton.HotButton = GamepadButton.South;
         hud.useMachineButton.HotButton = GamepadButton.West;
         hud.hidePlaceButton.HotButton = GamepadButton.East;
+        hud.closeDoorButton.HotButton = GamepadButton.RightShoulder;
         hud.disguiseButton.HotButton = GamepadButton.North;
     }
 

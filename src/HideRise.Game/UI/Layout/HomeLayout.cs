@@ -31,6 +31,8 @@ public static class HomeLayout
         pulse.MoveTime = 0.6f;
 
         home.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, UIIcon.Settings, string.Empty, Key.Escape, "Esc");
+        home.optionsButton = ScreenKit.Button(root, "OptionsButton", UIAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(230f, 84f), P.Blue, UIIcon.Settings, "Options", Key.O, "O");
+        home.optionsButton.HotButton = GamepadButton.West;
         home.playButton.HotButton = GamepadButton.South;
         home.settingButton.HotButton = GamepadButton.Start;
         return home;

@@ -25,7 +25,8 @@ public static class MapBoosterLayout
         booster.kindIcon = ScreenKit.Icon(card.Transform, "Icon", UIAnchor.Left, new Vector2(24f, 0f), 110f, UIIcon.Hint, P.Purple);
         booster.adsText = ScreenKit.Label(card.Transform, "Offer", UIAnchor.Top, new Vector2(70f, -16f), new Vector2(460f, 80f), string.Empty, 30f, P.Ink);
         booster.adsButton = ScreenKit.Button(card.Transform, "TakeButton", UIAnchor.Bottom, new Vector2(70f, 18f), new Vector2(300f, 76f), P.Green, UIIcon.Check, "Take it", Key.Enter, "Enter");
-        ScreenKit.AdBadge(booster.adsButton.Transform);
+        // The offer only opens while advertisements are on.
+        ScreenKit.AdBadge(booster.adsButton.Transform).SetActive(true);
         return booster;
     }
 }

@@ -49,6 +49,7 @@ public static class ScreenKit
         var rt = UIBuilder.Rect(parent, name, anchor, pos, size);
         var text = UIBuilder.Text(rt, value, fontSize, color, alignment, bold);
         text.Outline = color != ScreenPalette.Ink;
+        text.Wrap = true;
         return text;
     }
 
@@ -63,6 +64,7 @@ public static class ScreenKit
         labelRect.OffsetMax = new Vector2(-h * 0.3f, 0f);
         var text = UIBuilder.Text(labelRect, value, h * 0.5f, Color.White, TextAlignment.MiddleCenter, true);
         text.Outline = true;
+        text.Wrap = true;
         return text;
     }
 

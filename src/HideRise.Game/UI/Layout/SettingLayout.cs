@@ -19,7 +19,7 @@ public static class SettingLayout
     {
         var go = ScreenKit.ScreenRoot(world, name);
         ScreenKit.Dim(go.Transform);
-        var card = ScreenKit.Card(go.Transform, new Vector2(600f, 520f));
+        var card = ScreenKit.Card(go.Transform, new Vector2(600f, 610f));
         var settings = go.AddComponent<SettingPopupController>();
         settings.effect = ScreenKit.PopupEffect(go, card);
         var t = card.Transform;
@@ -30,6 +30,9 @@ public static class SettingLayout
         settings.moveObject = [musicKnob, sfxKnob];
         settings.offPos = [KnobOff, KnobOff];
         settings.onPos = [KnobOn, KnobOn];
+
+        settings.optionsButton = ScreenKit.Button(t, "OptionsButton", UIAnchor.Top, new Vector2(0f, -310f), new Vector2(340f, 80f), P.Blue, UIIcon.Settings, "Options", Key.O, "O");
+        settings.optionsButton.HotButton = GamepadButton.West;
 
         var home = UIBuilder.Stretch(t, "HomeGroup");
         settings.closeButton = ScreenKit.Button(home.Transform, "CloseButton", UIAnchor.Bottom, new Vector2(0f, 40f), new Vector2(300f, 88f), P.Green, UIIcon.Check, "Done", Key.Escape, "Esc");

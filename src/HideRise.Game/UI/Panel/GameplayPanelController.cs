@@ -1,6 +1,7 @@
 using System.Globalization;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Data;
@@ -46,11 +47,12 @@ public sealed class GameplayPanelController : BaseUIMenu
     public Button disguiseButton = null!;
     public Button hidePlaceButton = null!;
     public Text hidePlaceText = null!;
+    public Button closeDoorButton = null!;
 
-    public ElevatorCountType curCountType = ElevatorCountType.Open;
+    private ElevatorCountType curCountType = ElevatorCountType.Open;
 
     /// <summary>The hide-place state last reported; what the hide-place button offers.</summary>
-    public HidePlaceUIState hidePlaceState = HidePlaceUIState.Off;
+    private HidePlaceUIState hidePlaceState = HidePlaceUIState.Off;
 
     /// <summary>The jump button was pressed (Space).</summary>
     public readonly List<Action> JumpPressed = new();
@@ -60,6 +62,9 @@ public sealed class GameplayPanelController : BaseUIMenu
 
     /// <summary>The hide-place button was clicked (F), with the state of the hide place the toon stands at.</summary>
     public readonly List<Action<HidePlaceUIState>> HidePlacePressed = new();
+
+    /// <summary>The close button of an open, empty locker was clicked (C).</summary>
+    public readonly List<Action> CloseDoorPressed = new();
 
     public void StartFloor()
     {
@@ -161,7 +166,8 @@ public sealed class GameplayPanelController : BaseUIMenu
     {
         hidePlaceState = state;
         hidePlaceButton.GameObject.SetActive(state != HidePlaceUIState.Off);
-        hidePlaceText.Value = state == HidePlaceUIState.OnClose ? "Open" : "Hide";
+        hidePlaceText.Value = HidePlaceButtonText.For(state);
+        closeDoorButton.GameObject.SetActive(HidePlaceButtonText.OffersClose(state));
     }
 
     public void OnSettingButtonClick()
@@ -179,15 +185,18 @@ public sealed class GameplayPanelController : BaseUIMenu
     public void OnLookThroughWallButtonClick()
     {
         SoundManager.Ins?.PlayButtonSFX();
-        usingLookThroughWall.SetActive(true);
-        lookThroughWallButton.GameObject.SetActive(false);
-        GameManager.Ins.UseSeeThroughWallBooster(true);
+        AdManager.RewardThen("booster_hint", () =>
+        {
+            usingLookThroughWall.SetActive(true);
+            lookThroughWallButton.GameObject.SetActive(false);
+            GameManager.Ins.UseSeeThroughWallBooster(true);
+        });
     }
 
     public void OnSpeedButtonClick()
     {
         SoundManager.Ins?.PlayButtonSFX();
-        GameManager.Ins.UseSpeedBooster(true);
+        AdManager.RewardThen("booster_speed", static () => GameManager.Ins.UseSpeedBooster(true));
     }
 
     public void OnUseMachineButtonHold()
@@ -212,6 +221,12 @@ public sealed class GameplayPanelController : BaseUIMenu
         GameManager.Raise(HidePlacePressed, hidePlaceState);
     }
 
+    public void OnCloseDoorButtonClick()
+    {
+        SoundManager.Ins?.PlayButtonSFX();
+        GameManager.Raise(CloseDoorPressed);
+    }
+
     /// <summary>One-time set-up: the first look, then the event bindings; the instance lives for the run, so each binds once.</summary>
     protected override void Start()
     {
@@ -224,6 +239,8 @@ public sealed class GameplayPanelController : BaseUIMenu
         useMachineButton.GameObject.SetActive(false);
         targetedIcon.SetActive(false);
         hidePlaceButton.GameObject.SetActive(false);
+        closeDoorButton.GameObject.SetActive(false);
+        AdManager.ShowBadges(adsIcon);
 
         var game = GameManager.Ins;
         game.StartFloor.Add(StartFloor);
@@ -248,6 +265,7 @@ public sealed class GameplayPanelController : BaseUIMenu
         speedButton.OnClick.Add(OnSpeedButtonClick);
         disguiseButton.OnClick.Add(OnDisguiseButtonClick);
         hidePlaceButton.OnClick.Add(OnHidePlaceButtonClick);
+        closeDoorButton.OnClick.Add(OnCloseDoorButtonClick);
         jumpButton.PointerDown.Add(_ => OnJumpButtonPress());
 
         useMachineButton.PointerDown.Add(_ =>

@@ -53,7 +53,7 @@ public static class MapSceneBuilder
         // The map's root stays at the origin, so layout positions are world positions.
         foreach (var prop in layout.Props)
         {
-            map.props.Add(new MapPropSpot(prop.Kind, prop.Position));
+            map.props.Add(new MapPropSpot(prop.Kind, prop.Position, prop.Size));
         }
 
         var furniture = Group(world, root, "Furniture");

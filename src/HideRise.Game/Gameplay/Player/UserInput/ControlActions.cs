@@ -55,6 +55,15 @@ public class ControlActions
         }
     }
 
+    /// <summary>At an open, empty locker: shut its door.</summary>
+    public virtual void CloseHidePlace()
+    {
+        if (PlayerController.Ins is { IsInHidePlace: false, HidePlace.IsOpen: true } && GameManager.Ins is { CurState: GameState.Playing or GameState.ElevatorWaiting } game)
+        {
+            game.OnPlayerCloseDoor();
+        }
+    }
+
     /// <summary>Disguise on the floor only, not in the elevator.</summary>
     public virtual void Disguise()
     {

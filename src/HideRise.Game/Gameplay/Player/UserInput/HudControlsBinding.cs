@@ -27,6 +27,7 @@ public sealed class HudControlsBinding : Behaviour
         hud.JumpPressed.Add(() => Actions.Jump());
         hud.DisguisePressed.Add(() => Actions.Disguise());
         hud.HidePlacePressed.Add(_ => Actions.HidePlaceAction());
+        hud.CloseDoorPressed.Add(() => Actions.CloseHidePlace());
         Enabled = false;
     }
 }
