@@ -49,13 +49,8 @@ public sealed partial class GameManager
     /// <summary>Advances the floor and the tutorial and loads the next floor; the toons in the elevator stay.</summary>
     public void NewMap()
     {
-        var progress = DynamicDataManager.Ins;
-        if (progress.TutorialStep <= 3)
-        {
-            progress.TutorialStep++;
-        }
-
-        progress.CurFloor++;
+        TutorialGuide.OnNextFloor();
+        DynamicDataManager.Ins.CurFloor++;
         returnElevatorLine?.SetActive(false);
         IsLoadDone = false;
         LoadMap();
@@ -111,14 +106,7 @@ public sealed partial class GameManager
         onComplete();
     }
 
-    private void SetupPlayer()
-    {
-        var id = DynamicDataManager.Ins.CurCameraSizeId;
-        if (virtualCam != null && id >= 0 && id < cameraSize.Count)
-        {
-            virtualCam.FieldOfView = cameraSize[id];
-        }
-    }
+    private void SetupPlayer() => CameraView.ApplySaved();
 
     private IEnumerator WaitSpawnToon()
     {
@@ -130,23 +118,10 @@ public sealed partial class GameManager
     {
         IsLoadDone = false;
         var index = World.Random.Range(0, useableNextMap.Count);
-        if (DynamicDataManager.Ins.TutorialStep == 0)
+        Tutorial.PrepareLine();
+        if (TutorialGuide.IsTutorialFloor)
         {
-            if (tutorialLine != null)
-            {
-                tutorialLine.GameObject.SetActive(true);
-                if (tutorialPos.Length > 1)
-                {
-                    tutorialLine.UpdateMove(tutorialPos[0]);
-                    tutorialLine.UpdateTarget(tutorialPos[1]);
-                }
-            }
-
             index = 0;
-        }
-        else
-        {
-            tutorialLine?.GameObject.SetActive(false);
         }
 
         var mapToLoad = useableNextMap[index];
@@ -193,9 +168,8 @@ public sealed partial class GameManager
             seekers = curFloorData.NumSeeker;
         }
 
-        if (progress.TutorialStep < 2)
+        if (TutorialGuide.RestartIfUnfinished())
         {
-            progress.TutorialStep = 0;
             totalMachine = 1;
         }
 
