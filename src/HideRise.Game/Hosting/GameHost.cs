@@ -27,7 +27,7 @@ public sealed class GameHost : IDisposable
         var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
         Scene = MainSceneBuilder.Build(World, options.RemoteConfig);
         PlaceTutorialPoints(mapList);
-        Services = GameServices.Build(World, Scene, options);
+        Services = GameServices.Build(World, Scene, options, Settings.Current.AnalyticsUrl);
     }
 
     /// <summary>The player's options (settings.json in the data folder).</summary>

@@ -37,10 +37,11 @@ public sealed class GameServices : IDisposable
 
     public IAnalyticsSink Sink { get; }
 
-    public static GameServices Build(World world, MainScene scene, GameHostOptions options)
+    /// <param name="settingsUrl">The analytics endpoint of the player's settings; the command line's wins.</param>
+    public static GameServices Build(World world, MainScene scene, GameHostOptions options, string? settingsUrl = null)
     {
         var time = options.Time ?? TimeProvider.System;
-        var (sink, owned) = MakeSink(world, options, time);
+        var (sink, owned) = MakeSink(world, options, string.IsNullOrWhiteSpace(options.AnalyticsUrl) ? settingsUrl : options.AnalyticsUrl, time);
         var events = LogEventManager.Create(world, sink, options.IsUseDebug);
         events.Time = time;
         events.Attribution = new SinkAttributionTracker(sink, time);
@@ -68,7 +69,7 @@ public sealed class GameServices : IDisposable
 
     public void Dispose() => ownedSink?.Dispose();
 
-    private static (IAnalyticsSink Sink, IDisposable? Owned) MakeSink(World world, GameHostOptions options, TimeProvider time)
+    private static (IAnalyticsSink Sink, IDisposable? Owned) MakeSink(World world, GameHostOptions options, string? analyticsUrl, TimeProvider time)
     {
         if (options.AnalyticsSink != null)
         {
@@ -82,16 +83,16 @@ public sealed class GameServices : IDisposable
 
         var folder = Path.Combine(options.DataDir, "analytics");
         AnalyticsUploader? uploader = null;
-        if (!string.IsNullOrWhiteSpace(options.AnalyticsUrl))
+        if (!string.IsNullOrWhiteSpace(analyticsUrl))
         {
-            if (Uri.TryCreate(options.AnalyticsUrl.Trim(), UriKind.Absolute, out var url) && AnalyticsUploader.IsSupported(url))
+            if (Uri.TryCreate(analyticsUrl.Trim(), UriKind.Absolute, out var url) && AnalyticsUploader.IsSupported(url))
             {
                 uploader = new AnalyticsUploader(url, folder, time: time);
-                world.Log.Write("Analytics: sending events to " + url.GetLeftPart(UriPartial.Path));
+                world.Log.Write("Analytics: sending events to " + AnalyticsUploader.Shown(url));
             }
             else
             {
-                world.Log.Error("Analytics: " + options.AnalyticsUrl + " is not an http(s) URL; events are only written to " + folder);
+                world.Log.Error("Analytics: the analytics URL is not an http(s) URL; events are only written to " + folder);
             }
         }
 

@@ -9,9 +9,9 @@ namespace HideRise.Game.Tests.Support;
 /// <summary>A headless game with helpers that walk it through its screens the way a player would.</summary>
 internal sealed class TestGame
 {
-    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null, string? remoteConfig = null)
+    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null, string? remoteConfig = null, bool houseAds = false)
     {
-        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot, RemoteConfig = remoteConfig });
+        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot, RemoteConfig = remoteConfig, HouseAds = houseAds });
         StandInCharacters.Install(Host.Scene.Pool);
         seedStore?.Invoke(Host.World.Store);
     }

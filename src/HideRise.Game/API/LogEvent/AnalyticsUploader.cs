@@ -43,7 +43,7 @@ public sealed class AnalyticsUploader : IDisposable
     {
         if (!IsSupported(endpoint))
         {
-            throw new ArgumentException("only http and https URLs can receive analytics: " + endpoint, nameof(endpoint));
+            throw new ArgumentException("only http and https URLs can receive analytics", nameof(endpoint));
         }
 
         Endpoint = endpoint;
@@ -80,6 +80,9 @@ public sealed class AnalyticsUploader : IDisposable
     }
 
     public static bool IsSupported(Uri url) => url.IsAbsoluteUri && url.Scheme is "http" or "https";
+
+    /// <summary>The endpoint as the log names it: without user information or query, which may hold a key.</summary>
+    public static string Shown(Uri url) => url.Scheme + "://" + url.Authority + url.AbsolutePath;
 
     /// <summary>Seconds to wait after <paramref name="failures"/> failed posts in a row: 2, 4, 8 … capped at five minutes.</summary>
     public static TimeSpan RetryDelay(int failures) =>
@@ -221,11 +224,11 @@ public sealed class AnalyticsUploader : IDisposable
 
             if (status is >= 400 and < 500 && response.StatusCode is not HttpStatusCode.RequestTimeout and not HttpStatusCode.TooManyRequests)
             {
-                notes.Enqueue("Analytics: " + Endpoint + " refused " + batch.Length + " events (" + status + "); they are dropped");
+                notes.Enqueue("Analytics: " + Shown(Endpoint) + " refused " + batch.Length + " events (" + status + "); they are dropped");
                 return Outcome.Refused;
             }
 
-            Problem("Analytics: " + Endpoint + " answered " + status + "; will retry");
+            Problem("Analytics: " + Shown(Endpoint) + " answered " + status + "; will retry");
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
@@ -234,7 +237,7 @@ public sealed class AnalyticsUploader : IDisposable
                 return Outcome.Retry;
             }
 
-            Problem("Analytics: cannot reach " + Endpoint + " (" + e.Message + "); events wait in " + OutboxPath);
+            Problem("Analytics: cannot reach " + Shown(Endpoint) + " (" + e.Message + "); events wait in " + OutboxPath);
         }
 
         return Outcome.Retry;

@@ -7,7 +7,9 @@ namespace HideRise.Game.Gameplay.Manager;
 /// <summary>
 /// The game controller: drives everything between the home screen and a floor's results through the
 /// floor state machine in <see cref="CurState"/>, and tells the UI what happens through its event slots.
-/// Start-up and floor loading live here; play rules, boosters and relays in the other partial files.
+/// Start-up and floor loading live here and in the flow file, play rules in the play file; the boosters,
+/// the camera view size and the tutorial are <see cref="FloorBoosters"/>, <see cref="CameraViewSize"/> and
+/// <see cref="TutorialGuide"/>, reached through the operations in the boosters file.
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
@@ -52,13 +54,16 @@ public sealed partial class GameManager : Behaviour
     private int numMachineComplete;
     private int totalMachine;
     private int numToonInElevator;
-    private int numFloorUseHint;
-    private int numFloorUseSpeed;
-    private BoosterState curBoosterState = BoosterState.Valve;
 
     private MapData? curMapData;
     private FloorData? curFloorData;
-    private bool isCameraSizeMoving;
+
+    public GameManager()
+    {
+        Boosters = new FloorBoosters(this);
+        CameraView = new CameraViewSize(this);
+        Tutorial = new TutorialGuide(this);
+    }
 
     public static GameManager Ins => World.Service<GameManager>();
 
@@ -69,20 +74,27 @@ public sealed partial class GameManager : Behaviour
 
     public int TotalMachine => totalMachine;
 
+    /// <summary>The hint and speed boosters.</summary>
+    public FloorBoosters Boosters { get; }
+
+    public CameraViewSize CameraView { get; }
+
+    public TutorialGuide Tutorial { get; }
+
     /// <summary>Floors left on the hint booster.</summary>
-    public int NumFloorUseHint => numFloorUseHint;
+    public int NumFloorUseHint => Boosters.HintFloorsLeft;
 
     /// <summary>Floors left on the speed booster.</summary>
-    public int NumFloorUseSpeed => numFloorUseSpeed;
+    public int NumFloorUseSpeed => Boosters.SpeedFloorsLeft;
 
     /// <summary>What the hint line points at.</summary>
-    public BoosterState CurBoosterState => curBoosterState;
+    public BoosterState CurBoosterState => Boosters.HintTarget;
 
     public MapData? CurMapData => curMapData;
 
     public FloorData? CurFloorData => curFloorData;
 
-    public bool IsCameraSizeMoving => isCameraSizeMoving;
+    public bool IsCameraSizeMoving => CameraView.IsMoving;
 
     /// <summary>Raises an event slot; subscribers added while it runs are called too.</summary>
     public static void Raise(List<Action> slot)
@@ -118,13 +130,6 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         API.UI.CanvasManager.Ins.OpenUI(API.UI.UIConfig.Loading, null, 99);
-        StartRoutine(WaitLoadData(() =>
-        {
-            var count = StaticDataManager.Ins.MapData.Data.Length;
-            for (var i = 0; i < count; i++)
-            {
-                useableNextMap.Add(i);
-            }
-        }));
+        StartRoutine(WaitLoadData(() => new MapChoice(useableNextMap).Fill(StaticDataManager.Ins.MapData.Data.Length)));
     }
 }
