@@ -2,6 +2,7 @@ using HideRise.Desktop.Demo;
 using HideRise.Desktop.Launch;
 using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
+using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
 using HideRise.Game.Gameplay.Player.Autoplay;
 using HideRise.Game.Hosting;
@@ -16,6 +17,7 @@ public sealed class GameWindow
     private readonly string dataDir;
     private readonly FrameHooks hooks = new();
     private readonly ErrorBanner banner = new();
+    private readonly NoticeBanner notice = new();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private GameHost? host;
     private int frameErrors;
@@ -29,9 +31,16 @@ public sealed class GameWindow
     public FrameHooks Hooks => hooks;
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the exit code.</summary>
-    public int Run(TextWriter logFile)
+    public int Run(LogFile logFile)
     {
-        host = new GameHost(new GameHostOptions { Seed = options.Seed, DataDir = dataDir, RemoteConfig = options.RemoteConfig });
+        host = new GameHost(new GameHostOptions
+        {
+            Seed = options.Seed,
+            DataDir = dataDir,
+            RemoteConfig = options.RemoteConfig,
+            HouseAds = true,
+            AnalyticsUrl = options.AnalyticsUrl,
+        });
         var world = host.World;
         // Lines written while the host was being made (a damaged save set aside, say) go to the file too.
         foreach (var early in world.Log.Recent)
@@ -52,6 +61,7 @@ public sealed class GameWindow
             }
         });
 
+        world.Store.SaveProblemAppeared += notice.Show;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "HideRise");
@@ -96,6 +106,7 @@ public sealed class GameWindow
                 Raylib.BeginDrawing();
                 Guard("render", draw);
                 banner.Draw(Raylib.GetScreenWidth());
+                notice.Draw(Raylib.GetScreenWidth());
                 if (f12)
                 {
                     WriteScreenshot(ScreenshotFiles.NextFree(dataDir), world);
@@ -133,6 +144,9 @@ public sealed class GameWindow
 
             renderer?.Dispose();
             Raylib.CloseWindow();
+
+            // The analytics queue is written out once the window has gone.
+            host.Dispose();
         }
 
         return screenshotFailed || (options.Frames != null && frameErrors > 0) ? 1 : 0;

@@ -1,4 +1,5 @@
 using HideRise.Desktop.Launch;
+using HideRise.Engine.Diagnostics;
 
 namespace HideRise.Desktop;
 
@@ -35,21 +36,22 @@ public static class Program
         }
 
         var dataDir = DataFolder.ResolveForThisMachine(options.DataDir);
-        StreamWriter log;
         try
         {
             Directory.CreateDirectory(dataDir);
-            log = new StreamWriter(Path.Combine(dataDir, "hiderise.log"), append: false) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot use the data folder {dataDir}: {e.Message}");
-            return 1;
+            // The game still runs; the store reports on screen that progress is not being saved.
+            Console.Error.WriteLine($"The data folder {dataDir} cannot be used ({e.Message}); progress will not be saved.");
         }
 
-        using (log)
+        using var log = LogFile.Open(Path.Combine(dataDir, "hiderise.log"));
+        if (log.OpenProblem != null)
         {
-            return new GameWindow(options, dataDir).Run(log);
+            Console.Error.WriteLine("No log file: " + log.OpenProblem);
         }
+
+        return new GameWindow(options, dataDir).Run(log);
     }
 }

@@ -14,6 +14,7 @@ public static class CommandLine
           --fullscreen           start full screen (F11 or Alt+Enter toggles)
           --no-audio             play without sound
           --remote-config X      read the remote configuration from a file or http(s) URL
+          --analytics-url URL    also send the analytics events to an http(s) endpoint
           --autoplay             the player's toon plays by itself
           --floors K             with --autoplay: stop after K floors
           --frames N             quit after N frames
@@ -77,7 +78,7 @@ public static class CommandLine
                 case "--demo-scene":
                     o = o with { DemoScene = true };
                     break;
-                case "--data-dir" or "--screenshot" or "--remote-config" or "--check-screenshot":
+                case "--data-dir" or "--screenshot" or "--remote-config" or "--analytics-url" or "--check-screenshot":
                     var text = Value();
                     if (string.IsNullOrWhiteSpace(text))
                     {
@@ -90,6 +91,7 @@ public static class CommandLine
                         "--data-dir" => o with { DataDir = text },
                         "--screenshot" => o with { Screenshot = text },
                         "--remote-config" => o with { RemoteConfig = text },
+                        "--analytics-url" => o with { AnalyticsUrl = text },
                         _ => o with { CheckScreenshot = text },
                     };
                     break;

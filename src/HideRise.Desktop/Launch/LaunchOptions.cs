@@ -31,6 +31,9 @@ public sealed record LaunchOptions
 
     public string? RemoteConfig { get; init; }
 
+    /// <summary>An http(s) endpoint that also receives the analytics events.</summary>
+    public string? AnalyticsUrl { get; init; }
+
     public bool Autoplay { get; init; }
 
     public int? Floors { get; init; }

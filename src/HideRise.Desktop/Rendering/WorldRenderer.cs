@@ -33,7 +33,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly TextureLibrary textures = new();
     private readonly FontLibrary fonts;
     private readonly OverlayPasses overlays;
-    private readonly Dictionary<StaticBatch, BatchCache> batches = new(ReferenceEqualityComparer.Instance);
+    private readonly StaticBatchMerges batches;
     private readonly List<DrawItem> opaque = new();
     private readonly List<DrawItem> outlined = new();
     private readonly List<DrawItem> alwaysShow = new();
@@ -52,6 +52,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         outlineInstanced = new GpuShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, instanced: true);
         fonts = new FontLibrary(contentRoot, log);
         overlays = new OverlayPasses(textures, fonts);
+        batches = new StaticBatchMerges(meshes.Release);
     }
 
     public RenderStats Stats => stats;
@@ -84,11 +85,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Raylib.EndMode3D();
         cameraEffects.DrawSlitMask(width, height);
+        batches.Prune(registry.StaticBatches);
         meshes.Sweep();
     }
 
     public void Dispose()
     {
+        batches.Clear();
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
@@ -239,31 +242,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private BatchCache Batch(StaticBatch batch)
-    {
-        if (!batches.TryGetValue(batch, out var cache))
-        {
-            cache = new BatchCache();
-            batches[batch] = cache;
-        }
-
-        var stamp = batch.ContentStamp;
-        if (!cache.Built || cache.Stamp != stamp)
-        {
-            foreach (var old in cache.Merged)
-            {
-                meshes.Release(old);
-            }
-
-            cache.Merged.Clear();
-            cache.LeftOver.Clear();
-            MeshMerger.Merge(batch.Members, cache.Merged, cache.LeftOver);
-            cache.Stamp = stamp;
-            cache.Built = true;
-        }
-
-        return cache;
-    }
+    private StaticBatchMerge Batch(StaticBatch batch) => batches.For(batch);
 
     private void DrawStaticBatches(RenderRegistry registry)
     {
@@ -494,15 +473,4 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
-
-    private sealed class BatchCache
-    {
-        public List<Engine.Rendering.Mesh> Merged { get; } = new();
-
-        public List<MeshRenderer> LeftOver { get; } = new();
-
-        public long Stamp { get; set; }
-
-        public bool Built { get; set; }
-    }
 }

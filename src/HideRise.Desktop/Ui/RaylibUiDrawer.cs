@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.UI;
 using Raylib_cs;
 using EngineColor = HideRise.Engine.Mathematics.Color;
 using Image = HideRise.Engine.UI.Image;
@@ -19,6 +20,7 @@ public sealed class RaylibUiDrawer : IDisposable
     private static readonly Color badgeBack = new(25, 22, 40, 215);
 
     private readonly UiFonts fonts;
+    private readonly Dictionary<(string Text, int Width, int Size, bool Bold), List<string>> wrapCache = new();
 
     /// <param name="fontsFolder">The folder with the game's .ttf files (content/Fonts).</param>
     public RaylibUiDrawer(string fontsFolder, Action<string>? log = null)
@@ -100,11 +102,11 @@ public sealed class RaylibUiDrawer : IDisposable
         }
 
         var radial = image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f;
-        if (image.Icon != UIIcon.None)
+        if (!image.Icon.IsNone)
         {
             var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
             var pen = new IconPen(centre, MathF.Min(rect.Width, rect.Height), rt.WorldAngle, color);
-            if (radial && image.Icon == UIIcon.Circle)
+            if (radial && image.Icon.Value == GameIcon.Circle)
             {
                 pen.Ring(0f, 0f, 0.36f, 0.5f, 90f - (360f * image.FillAmount), 90f);
             }
@@ -179,14 +181,87 @@ public sealed class RaylibUiDrawer : IDisposable
         var size = MeasureText(font, text.Value, pixelSize);
         if (size.X > rect.Width && size.X > 0f)
         {
-            // Shrink a line that does not fit rather than spill out of its box.
+            if (text.Wrap && DrawWrapped(text, rect, pixelSize, pixelSize * rect.Width / size.X, color))
+            {
+                return;
+            }
+
+            // Shrink a line that does not fit (and cannot wrap) rather than spill out of its box.
             pixelSize *= rect.Width / size.X;
             font = fonts.Get(text.Bold, pixelSize);
             size = MeasureText(font, text.Value, pixelSize);
         }
 
+        DrawLine(text, text.Value, font, pixelSize, size, rect, color, (int)text.Alignment / 3);
+    }
+
+    /// <summary>
+    /// Wraps the text at spaces, shrinking it only when the wrapped lines still do not fit the box's
+    /// height; false when wrapping would give smaller letters than shrinking the one line to
+    /// <paramref name="shrunkSize"/>.
+    /// </summary>
+    private bool DrawWrapped(Text text, Rectangle rect, float pixelSize, float shrunkSize, Color color)
+    {
+        for (; pixelSize > shrunkSize; pixelSize *= 0.9f)
+        {
+            var font = fonts.Get(text.Bold, pixelSize);
+            var wrapped = WrappedLines(text, font, pixelSize, rect.Width);
+            var lineHeight = MeasureText(font, "Ag", pixelSize).Y;
+            var height = lineHeight * wrapped.Count;
+            var widest = 0f;
+            foreach (var line in wrapped)
+            {
+                widest = MathF.Max(widest, MeasureText(font, line, pixelSize).X);
+            }
+
+            if (wrapped.Count < 2 || height > rect.Height * 1.05f || widest > rect.Width)
+            {
+                continue;
+            }
+
+            var row = (int)text.Alignment / 3;
+            var top = row switch
+            {
+                0 => rect.Y,
+                1 => rect.Y + ((rect.Height - height) / 2f),
+                _ => rect.Y + rect.Height - height,
+            };
+            for (var i = 0; i < wrapped.Count; i++)
+            {
+                var line = wrapped[i];
+                var lineRect = rect with { Y = top + (i * lineHeight), Height = lineHeight };
+                DrawLine(text, line, font, pixelSize, MeasureText(font, line, pixelSize), lineRect, color, 1);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The text's lines for a width and size; kept, so a wrapped label costs nothing per frame once drawn.</summary>
+    private List<string> WrappedLines(Text text, Font font, float pixelSize, float width)
+    {
+        var key = (text.Value, (int)width, (int)MathF.Round(pixelSize), text.Bold);
+        if (wrapCache.TryGetValue(key, out var lines))
+        {
+            return lines;
+        }
+
+        if (wrapCache.Count > 256)
+        {
+            wrapCache.Clear();
+        }
+
+        lines = new List<string>();
+        TextWrap.Lines(text.Value, width, s => MeasureText(font, s, pixelSize).X, lines);
+        wrapCache[key] = lines;
+        return lines;
+    }
+
+    private static void DrawLine(Text text, string value, Font font, float pixelSize, Vector2 size, Rectangle rect, Color color, int row)
+    {
         var column = (int)text.Alignment % 3;
-        var row = (int)text.Alignment / 3;
         var x = column switch
         {
             0 => rect.X,
@@ -204,13 +279,13 @@ public sealed class RaylibUiDrawer : IDisposable
         {
             var shadow = new Color((byte)20, (byte)18, (byte)35, (byte)(color.A * 0.8f));
             var d = MathF.Max(1f, pixelSize / 18f);
-            Raylib.DrawTextEx(font, text.Value, at + new Vector2(-d, 0f), pixelSize, TextSpacing, shadow);
-            Raylib.DrawTextEx(font, text.Value, at + new Vector2(d, 0f), pixelSize, TextSpacing, shadow);
-            Raylib.DrawTextEx(font, text.Value, at + new Vector2(0f, -d), pixelSize, TextSpacing, shadow);
-            Raylib.DrawTextEx(font, text.Value, at + new Vector2(0f, d), pixelSize, TextSpacing, shadow);
+            Raylib.DrawTextEx(font, value, at + new Vector2(-d, 0f), pixelSize, TextSpacing, shadow);
+            Raylib.DrawTextEx(font, value, at + new Vector2(d, 0f), pixelSize, TextSpacing, shadow);
+            Raylib.DrawTextEx(font, value, at + new Vector2(0f, -d), pixelSize, TextSpacing, shadow);
+            Raylib.DrawTextEx(font, value, at + new Vector2(0f, d), pixelSize, TextSpacing, shadow);
         }
 
-        Raylib.DrawTextEx(font, text.Value, at, pixelSize, TextSpacing, color);
+        Raylib.DrawTextEx(font, value, at, pixelSize, TextSpacing, color);
     }
 
     private void DrawBadge(PointerTarget target, float screenH)

@@ -187,10 +187,7 @@ public sealed class World
         lateUpdates.Run();
         Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
         Audio.Update(Clock.UnscaledDeltaTime);
-        if (Store.IsDirty)
-        {
-            Store.Save();
-        }
+        Store.SaveIfDue(Clock.UnscaledTimeExact);
     }
 
     internal int NextInstanceId() => nextInstanceId++;

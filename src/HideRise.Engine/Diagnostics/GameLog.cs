@@ -2,7 +2,8 @@ namespace HideRise.Engine.Diagnostics;
 
 /// <summary>
 /// The diagnostic log. Lines go to every sink while <see cref="Enabled"/> is on; errors are always kept
-/// so a failure is never silent.
+/// so a failure is never silent. Writing a line never throws: a sink that fails (a full disk, a closed
+/// console) loses that line, which is counted in <see cref="DroppedWrites"/>.
 /// </summary>
 public sealed class GameLog
 {
@@ -16,6 +17,9 @@ public sealed class GameLog
     public int RecentCapacity { get; set; } = 200;
 
     public IReadOnlyList<string> Recent => recent;
+
+    /// <summary>Lines a sink failed to take.</summary>
+    public int DroppedWrites { get; private set; }
 
     public void AddSink(Action<string> sink) => sinks.Add(sink);
 
@@ -52,7 +56,15 @@ public sealed class GameLog
         recent.Add(line);
         foreach (var s in sinks)
         {
-            s(line);
+            try
+            {
+                s(line);
+            }
+            catch (Exception)
+            {
+                // The log is the last resort for reporting failures; its own must not stop the game.
+                DroppedWrites++;
+            }
         }
     }
 }

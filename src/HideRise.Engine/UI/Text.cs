@@ -1,6 +1,10 @@
 namespace HideRise.Engine.UI;
 
-/// <summary>A label. The drawer shrinks a line that does not fit its rectangle rather than spill it.</summary>
+/// <summary>
+/// A label. A text that does not fit its rectangle's width wraps at spaces onto more lines when
+/// <see cref="Wrap"/> is set and they fit its height; otherwise (or when even that is too big) the
+/// drawer shrinks it rather than spill it.
+/// </summary>
 public sealed class Text : Graphic
 {
     public Text()
@@ -19,4 +23,7 @@ public sealed class Text : Graphic
 
     /// <summary>Draws a thin dark outline so the text reads on any background.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>Wrap at spaces rather than shrink (popups, tips, messages).</summary>
+    public bool Wrap { get; set; }
 }

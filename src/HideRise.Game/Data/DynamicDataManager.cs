@@ -17,6 +17,12 @@ public sealed class DynamicDataManager : Behaviour
     public const string CameraSizePrefString = "CurCameraSizeId";
     public const string NamePrefString = "CurName";
 
+    /// <summary>The tutorial's last step; saved steps above it are not the game's.</summary>
+    public const int MaxTutorialStep = 4;
+
+    /// <summary>How many camera view sizes there are; the ids cycle through them.</summary>
+    public const int CameraSizeCount = 3;
+
     /// <summary>One flag per hider look, in the toon database's order.</summary>
     public readonly List<bool> ToonUnlockData = new();
 
@@ -100,7 +106,7 @@ public sealed class DynamicDataManager : Behaviour
         get => curCameraSizeId;
         set
         {
-            curCameraSizeId = value >= 3 ? 0 : value;
+            curCameraSizeId = value is >= CameraSizeCount or < 0 ? 0 : value;
             World.Store.SetInt(CameraSizePrefString, curCameraSizeId);
         }
     }
@@ -126,11 +132,12 @@ public sealed class DynamicDataManager : Behaviour
     private IEnumerator Load()
     {
         var store = World.Store;
-        curNumCoin = store.GetInt(CurNumCoinPrefString, 0);
-        curTopFloor = store.GetInt(CurTopFloorPrefString, 0);
-        tutorialStep = store.GetInt(TutorialStepPrefString, 0);
-        curCameraSizeId = store.GetInt(CameraSizePrefString, 0);
-        userName = store.GetString(NamePrefString, "User");
+        var log = World.Log;
+        curNumCoin = StoredValue.IntInRange(store, log, CurNumCoinPrefString, 0, 0, int.MaxValue);
+        curTopFloor = StoredValue.IntInRange(store, log, CurTopFloorPrefString, 0, 0, int.MaxValue);
+        tutorialStep = StoredValue.IntClamped(store, log, TutorialStepPrefString, 0, 0, MaxTutorialStep);
+        curCameraSizeId = StoredValue.IntInRange(store, log, CameraSizePrefString, 0, 0, CameraSizeCount - 1);
+        userName = StoredValue.Name(store, log, NamePrefString, "User");
 
         yield return new WaitUntil(static () => StaticDataManager.Ins.IsDataLoaded);
 

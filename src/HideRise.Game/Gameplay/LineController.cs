@@ -14,12 +14,13 @@ public sealed class LineController : Behaviour
     /// <summary>Seconds one texture repeat takes to scroll past.</summary>
     public const float ScrollTime = 0.3f;
 
-    public Transform? target;
+    private Transform? target;
     public Transform? move;
     public LineRenderer? line;
-    public bool isMove = true;
-    public float yOffset = 0.5f;
-    public Tween? effectTween;
+    private bool isMove = true;
+    private Tween? effectTween;
+
+    public Transform? Target => target;
 
     public void UpdateTarget(Transform newTarget)
     {

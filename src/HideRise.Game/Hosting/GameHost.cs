@@ -8,7 +8,7 @@ namespace HideRise.Game.Hosting;
 /// Owns one game's world: builds the main scene, declares the map scenes and steps frames. The desktop
 /// drives it from its window loop; tests and benches drive it headless with a fixed frame time.
 /// </summary>
-public sealed class GameHost
+public sealed class GameHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
@@ -27,6 +27,7 @@ public sealed class GameHost
         var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
         Scene = MainSceneBuilder.Build(World, options.RemoteConfig);
         PlaceTutorialPoints(mapList);
+        Services = GameServices.Build(World, Scene, options, Settings.Current.AnalyticsUrl);
     }
 
     /// <summary>The player's options (settings.json in the data folder).</summary>
@@ -38,6 +39,9 @@ public sealed class GameHost
     public World World { get; }
 
     public MainScene Scene { get; }
+
+    /// <summary>Analytics, and advertisements when asked for.</summary>
+    public GameServices Services { get; }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime = DefaultFrameTime) => World.Step(deltaTime);
@@ -61,6 +65,9 @@ public sealed class GameHost
 
         return condition();
     }
+
+    /// <summary>Writes out what the services still hold (the analytics queue).</summary>
+    public void Dispose() => Services.Dispose();
 
     private MapDatabase? RegisterMapScenes(MapSceneFactory factory)
     {

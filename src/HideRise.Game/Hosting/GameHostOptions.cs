@@ -16,4 +16,19 @@ public sealed class GameHostOptions
 
     /// <summary>Where the remote values come from: a JSON file or an http(s) URL; null = none (no network).</summary>
     public string? RemoteConfig { get; init; }
+
+    /// <summary>Builds the advertisement manager on the house network; without it the game has no ad manager.</summary>
+    public bool HouseAds { get; init; }
+
+    /// <summary>An http(s) endpoint that also receives the analytics events, in batches; needs <see cref="DataDir"/>.</summary>
+    public string? AnalyticsUrl { get; init; }
+
+    /// <summary>Where analytics records go; null = the data folder's file (or memory when there is no folder).</summary>
+    public API.LogEvent.IAnalyticsSink? AnalyticsSink { get; init; }
+
+    /// <summary>Whether the diagnostic log is written during the run.</summary>
+    public bool IsUseDebug { get; init; } = true;
+
+    /// <summary>Wall-clock time for the services; the system's when null.</summary>
+    public TimeProvider? Time { get; init; }
 }

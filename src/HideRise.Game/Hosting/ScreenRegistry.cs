@@ -17,6 +17,7 @@ public static class ScreenRegistry
         Register(world, UIConfig.Revival, UILayer.Popup, RevivalLayout.Build);
         Register(world, UIConfig.Setting, UILayer.Popup, SettingLayout.Build);
         Register(world, UIConfig.MapBooster, UILayer.Popup, MapBoosterLayout.Build);
+        Register(world, UIConfig.Options, UILayer.Popup, OptionsLayout.Build);
     }
 
     private static void Register(World world, string name, UILayer layer, Func<World, string, BaseUIMenu> build) =>

@@ -67,6 +67,9 @@ public sealed class GameSettings
     /// <summary>Size of the screens in per cent of the default.</summary>
     public int UiScale { get; set; } = 100;
 
+    /// <summary>An http(s) endpoint that also receives the analytics events (as --analytics-url); empty for none.</summary>
+    public string AnalyticsUrl { get; set; } = string.Empty;
+
     public bool ScreenShake { get; set; } = true;
 
     /// <summary>Full-screen flashes (the hit flash, the pulsing danger vignette).</summary>

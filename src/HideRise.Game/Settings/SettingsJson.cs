@@ -77,6 +77,7 @@ public static class SettingsJson
         w.WriteBoolean("flashing", s.Flashing);
         w.WriteBoolean("colourBlindPalette", s.ColourBlindPalette);
         w.WriteBoolean("captions", s.Captions);
+        w.WriteString("analyticsUrl", s.AnalyticsUrl);
         w.WriteStartObject("bindings");
         foreach (var info in ControlBindings.Defaults)
         {
@@ -128,6 +129,7 @@ public static class SettingsJson
             case "flashing": s.Flashing = Flag(p); break;
             case "colourBlindPalette": s.ColourBlindPalette = Flag(p); break;
             case "captions": s.Captions = Flag(p); break;
+            case "analyticsUrl": s.AnalyticsUrl = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Wrong(p, "a text"); break;
             case "bindings":
                 if (v.ValueKind != JsonValueKind.Object)
                 {

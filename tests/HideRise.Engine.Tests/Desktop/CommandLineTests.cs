@@ -78,13 +78,37 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, null, false)]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    public void Display_is_needed_on_linux(string? display, string? wayland, bool ok)
+    // DISPLAY, WAYLAND_DISPLAY, whether an X server answers there, what the check says (null = a window may open)
+    [InlineData(null, null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(":0", null, true, null)]
+    [InlineData(":0", "wayland-0", true, null)]
+    [InlineData(":57", null, false, "nothing answers at DISPLAY=:57")]
+    [InlineData(null, "wayland-9", true, "WAYLAND_DISPLAY is set but DISPLAY is not")]
+    public void Display_is_needed_on_linux_and_must_answer(string? display, string? wayland, bool answers, string? problem)
     {
         string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
-        Assert.Equal(ok, DisplayCheck.Problem(Env, OSPlatform.Linux) == null);
+        var asked = new List<string>();
+
+        var said = DisplayCheck.Problem(Env, OSPlatform.Linux, d => { asked.Add(d); return answers; });
+
+        if (problem == null)
+        {
+            Assert.Null(said);
+        }
+        else
+        {
+            Assert.Contains(problem, said, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(display == null ? [] : [display], asked);
+    }
+
+    [Fact]
+    public void A_display_nobody_serves_is_found_out_before_any_window()
+    {
+        // A display number no X server uses: the real connection attempt fails instead of crashing later.
+        Assert.False(X11Connection.CanOpen(":4093"));
+        Assert.Null(DisplayCheck.Problem(_ => ":0", OSPlatform.Windows, _ => false));
     }
 
     [Fact]

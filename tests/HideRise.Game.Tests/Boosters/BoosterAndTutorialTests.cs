@@ -42,17 +42,17 @@ public sealed class BoosterAndTutorialTests
         game.Scene.Player.HaveItem = true;
 
         game.Game.UseSeeThroughWallBooster(true);
-        Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
-        Assert.Equal(game.Game.curMap!.GetNearMachine(game.Scene.Player.Transform.Position)!.Transform, game.Game.boosterLine!.target);
+        Assert.Equal(BoosterState.Machine, game.Game.CurBoosterState);
+        Assert.Equal(game.Game.curMap!.GetNearMachine(game.Scene.Player.Transform.Position)!.Transform, game.Game.boosterLine!.Target);
 
         game.Scene.Player.HaveItem = false;
         game.Game.UseSeeThroughWallBooster(true);
-        Assert.Equal(BoosterState.Valve, game.Game.curBoosterState);
+        Assert.Equal(BoosterState.Valve, game.Game.CurBoosterState);
 
         // The player's own pick-up: the toon marks itself as carrying before the valve reports it.
         game.Scene.Player.HaveItem = true;
         game.Game.OnItemCollect();
-        Assert.Equal(BoosterState.Machine, game.Game.curBoosterState);
+        Assert.Equal(BoosterState.Machine, game.Game.CurBoosterState);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class BoosterAndTutorialTests
 
         Assert.Equal(1f, game.Scene.Player.moveSpeedBoost);
         Assert.False(game.Game.boosterLine!.GameObject.ActiveSelf);
-        Assert.Equal((0, 0), (game.Game.numFloorUseHint, game.Game.numFloorUseSpeed));
+        Assert.Equal((0, 0), (game.Game.NumFloorUseHint, game.Game.NumFloorUseSpeed));
     }
 
     [Fact]
@@ -77,11 +77,11 @@ public sealed class BoosterAndTutorialTests
         var game = TestGame.AtHome(tutorialStep: 0);
         game.PlayFirstFloor();
         var line = game.Game.tutorialLine!;
-        Assert.Same(game.Game.tutorialPos[1], line.target);
+        Assert.Same(game.Game.tutorialPos[1], line.Target);
 
         game.Game.UpdateTutorial();
         Assert.Equal((1, 1), (game.TutorialStep, game.SavedTutorialStep));
-        Assert.Same(game.Game.tutorialPos[2], line.target);
+        Assert.Same(game.Game.tutorialPos[2], line.Target);
         Assert.Same(game.Game.tutorialPos[1], line.move);
 
         game.Game.UpdateTutorial();
@@ -97,7 +97,7 @@ public sealed class BoosterAndTutorialTests
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         var lens = game.Game.virtualCam!;
-        var sizes = game.Game.cameraSize;
+        var sizes = game.Game.CameraSize;
         Assert.Equal(sizes[0], lens.FieldOfView);
 
         game.Game.ChangeCamView();

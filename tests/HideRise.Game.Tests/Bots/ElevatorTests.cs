@@ -17,7 +17,7 @@ public sealed class ElevatorTests
         game.Run(8f);
         Assert.True(bots.Count(b => !ElevatorLayout.IsInside(b.Transform.Position)) >= 5, "the bots spread out over the floor");
 
-        for (var i = 0; i < game.Game.totalMachine; i++)
+        for (var i = 0; i < game.Game.TotalMachine; i++)
         {
             game.Game.OnMachineComplete();
         }

@@ -42,7 +42,7 @@ public sealed class CharacterBaseTests
 
         Assert.Equal(1, found);
         Assert.Equal(AnimGenericState.Die, bot.CurState);
-        Assert.Equal(AnimGenericState.Die, ((ToonAnimModelController)bot.AnimModel!).curState);
+        Assert.Equal(AnimGenericState.Die, ((ToonAnimModelController)bot.AnimModel!).CurState);
         Assert.False(bot.IsPlaying);
     }
 
@@ -57,7 +57,7 @@ public sealed class CharacterBaseTests
         bot.ChangeMoveAnimationState(moving);
 
         Assert.Equal(state, bot.CurState);
-        Assert.Equal(state, ((ToonAnimModelController)bot.AnimModel!).curState);
+        Assert.Equal(state, ((ToonAnimModelController)bot.AnimModel!).CurState);
     }
 
     [Fact]

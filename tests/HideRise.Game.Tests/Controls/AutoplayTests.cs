@@ -1,4 +1,6 @@
 using System.Numerics;
+using HideRise.Game.API.UI;
+using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Player.Autoplay;
 using HideRise.Game.Tests.Support;
@@ -42,20 +44,29 @@ public sealed class AutoplayTests
     }
 
     [Fact]
-    public void ALostFloorIsReportedDeclinedAndReplayed()
+    public void TheFirstDeathOfARunIsRevivedAndALaterOneIsDeclinedAndReplayed()
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         var pilot = AutoplayPilot.Create(game.Host.World, floorsToPlay: 2);
         game.WaitForDoors();
         game.Run(1f);
+        Kill(game);
+        game.Until(() => pilot.Reports.Count == 1 && game.Game.CurState == GameState.Playing, "the revival");
+        Assert.Equal("autoplay: floor 1 revived", pilot.Reports[0]);
+
+        Kill(game);
+        game.Until(() => pilot.Reports.Count == 2, "the second death to be declined");
+        Assert.Matches(@"^autoplay: floor 1 lost in \d+\.\d s$", pilot.Reports[1]);
+        game.Until(() => game.IsShowing(UIConfig.Results), "the lost results");
+        game.Until(() => !game.IsShowing(UIConfig.Results) && game.Game.CurState == GameState.Playing, "the replay");
+        Assert.Equal(1, game.Floor);
+    }
+
+    private static void Kill(TestGame game)
+    {
         for (var i = 0; i < 3; i++)
         {
             game.Scene.Player.OnHit();
         }
-
-        game.Until(() => pilot.IsFinished, "a lost floor and its replay", maxSeconds: 200f);
-
-        Assert.Matches(@"^autoplay: floor 1 lost in \d+\.\d s$", pilot.Reports[0]);
-        Assert.Matches(@"^autoplay: floor 1 won in \d+\.\d s$", pilot.Reports[1]);
     }
 }

@@ -29,7 +29,7 @@ public sealed class FocusLossPauseTests
         Assert.True(game.IsShowing(UIConfig.Setting));
         Assert.Equal(0f, world.Clock.TimeScale);
         Assert.False(controls.Pad.IsShowing);
-        Assert.Equal(Vector2.Zero, game.Scene.Player.moveVect);
+        Assert.Equal(Vector2.Zero, game.Scene.Player.MoveVect);
         Assert.False(world.Input.GetKey(Key.W));
 
         // Coming back does not resume by itself.
@@ -39,7 +39,7 @@ public sealed class FocusLossPauseTests
         Assert.Equal(0f, world.Clock.TimeScale);
 
         var settings = game.Screen<SettingPopupController>(UIConfig.Setting);
-        game.Until(() => !settings.isAnimRuning, "the settings to slide in");
+        game.Until(() => !settings.IsAnimRuning, "the settings to slide in");
         settings.OnContinueButtonClick();
         game.Until(() => !game.IsShowing(UIConfig.Setting), "the settings to close");
         Assert.Equal(1f, world.Clock.TimeScale);

@@ -45,13 +45,13 @@ public sealed class InGameControlsTests
         input.SetContact(0, landing + new Vector2(40f, 0f));
         game.Run(0.05f);
         Assert.True(controls.Pad.IsShowing);
-        Assert.Equal(Vector2.UnitX, player.moveVect);
+        Assert.Equal(Vector2.UnitX, player.MoveVect);
 
         game.Game.OnLose();
 
-        Assert.Equal(-1, controls.Input.leftTouchId);
+        Assert.Equal(-1, controls.Input.LeftTouchId);
         Assert.False(controls.Pad.IsShowing);
-        Assert.Equal(Vector2.Zero, player.moveVect);
+        Assert.Equal(Vector2.Zero, player.MoveVect);
 
         // The input owns the slot: it holds exactly its handler.
         Assert.Single(game.Game.EndGame);
@@ -76,7 +76,7 @@ public sealed class InGameControlsTests
         input.SetKey(Key.Space, true);
         game.Run(0.15f);
         input.SetKey(Key.Space, false);
-        Assert.True(player.isJumping);
+        Assert.True(player.IsJumping);
         Assert.InRange(player.Transform.Position.Y, 0.3f, 2f);
     }
 

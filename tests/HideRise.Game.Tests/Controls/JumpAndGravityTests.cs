@@ -24,7 +24,7 @@ public sealed class JumpAndGravityTests
 
         Assert.Equal(0f, rig.Body.Position.Y, 0.005f);
         Assert.True(rig.Capsule.IsGrounded);
-        Assert.Equal(PlayerMoveController.GroundedGravity, rig.Mover.gravity);
+        Assert.Equal(PlayerMoveController.GroundedGravity, rig.Mover.Gravity);
         Assert.Equal(new Vector2(2f, 1f), new Vector2(rig.Body.Position.X, rig.Body.Position.Z));
     }
 

@@ -79,7 +79,7 @@ public sealed class PlayerMovementTests
         game.Run(0.5f);
         Assert.Equal(90f, player.modelParent!.LocalEulerAngles.Y, 0.5f);
         Assert.True(player.IsMoving);
-        Assert.NotNull(player.moveSource);
+        Assert.NotNull(player.MoveSource);
         Assert.Equal(AnimGenericState.Run, player.CurState);
 
         player.GetInput(Vector2.Zero);
@@ -90,7 +90,7 @@ public sealed class PlayerMovementTests
         Assert.Equal(at, player.Transform.Position);
         Assert.Equal(player.modelParent.LocalEulerAngles.Y, player.targetPlayerAngle);
         Assert.False(player.IsMoving);
-        Assert.Null(player.moveSource);
+        Assert.Null(player.MoveSource);
         Assert.Equal(AnimGenericState.Idle, player.CurState);
         Assert.True(game.Scene.Controls.Mover.navObstacle!.Enabled);
     }
@@ -125,12 +125,12 @@ public sealed class PlayerMovementTests
 
         player.Jump();
         game.Run(0.1f);
-        var rising = mover.gravity;
+        var rising = mover.Gravity;
         player.Jump();
-        Assert.Equal(rising, mover.gravity);
+        Assert.Equal(rising, mover.Gravity);
         Assert.Equal(AnimGenericState.JumpUp, player.CurState);
         game.Run(1.5f);
-        Assert.False(player.isJumping);
+        Assert.False(player.IsJumping);
         Assert.Equal(AnimGenericState.Idle, player.CurState);
 
         for (var i = 0; i < 3; i++)
@@ -139,7 +139,7 @@ public sealed class PlayerMovementTests
         }
 
         player.Jump();
-        Assert.False(player.isJumping);
+        Assert.False(player.IsJumping);
         Assert.False(mover.IsJumping);
     }
 }

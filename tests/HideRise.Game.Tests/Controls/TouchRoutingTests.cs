@@ -16,8 +16,8 @@ public sealed class TouchRoutingTests
 
         rig.Touch(0, new Vector2(x, y));
 
-        Assert.Equal(left ? 0 : -1, rig.Input.leftTouchId);
-        Assert.Equal(left ? -1 : 0, rig.Input.rightTouchId);
+        Assert.Equal(left ? 0 : -1, rig.Input.LeftTouchId);
+        Assert.Equal(left ? -1 : 0, rig.Input.RightTouchId);
         Assert.Equal(left, rig.Pad.IsShowing);
     }
 
@@ -35,7 +35,7 @@ public sealed class TouchRoutingTests
         Assert.Empty(rig.Moves);
         Assert.Empty(rig.Rotates);
         Assert.False(rig.Pad.IsShowing);
-        Assert.Equal((-1, -1), (rig.Input.leftTouchId, rig.Input.rightTouchId));
+        Assert.Equal((-1, -1), (rig.Input.LeftTouchId, rig.Input.RightTouchId));
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class TouchRoutingTests
         rig.Touch(0, landing + new Vector2(600f, 800f));
         Assert.Equal(1f, rig.LastMove.Length(), 4);
         Assert.Equal(new Vector2(0.6f, 0.8f), rig.LastMove);
-        Assert.Equal(rig.Pad.maxRadius, Vector2.Distance(landing, CentreOf(rig.Pad.thumb!)), 2);
+        Assert.Equal(rig.Pad.MaxRadius, Vector2.Distance(landing, CentreOf(rig.Pad.thumb!)), 2);
         Assert.Equal(landing, CentreOf(rig.Pad.pad!));
 
         rig.Lift(0);
@@ -94,14 +94,14 @@ public sealed class TouchRoutingTests
         // Finger 0 stays still at its landing point the whole time.
         Assert.All(rig.Moves, m => Assert.Equal(Vector2.Zero, m));
         Assert.Equal(LeftHalf, CentreOf(rig.Pad.pad!));
-        Assert.Equal(0, rig.Input.leftTouchId);
+        Assert.Equal(0, rig.Input.LeftTouchId);
 
         rig.Lift(0);
         var reports = rig.Moves.Count;
         rig.Touch(1, new Vector2(100f, 300f));
 
         Assert.Equal(reports, rig.Moves.Count);
-        Assert.Equal(-1, rig.Input.leftTouchId);
+        Assert.Equal(-1, rig.Input.LeftTouchId);
         Assert.False(rig.Pad.IsShowing);
     }
 
@@ -163,6 +163,6 @@ public sealed class TouchRoutingTests
         Assert.Equal(Vector2.Zero, rig.LastMove);
         Assert.Equal(Vector2.Zero, rig.Rotates[^1]);
         Assert.False(rig.Pad.IsShowing);
-        Assert.Equal((-1, -1), (rig.Input.leftTouchId, rig.Input.rightTouchId));
+        Assert.Equal((-1, -1), (rig.Input.LeftTouchId, rig.Input.RightTouchId));
     }
 }

@@ -81,6 +81,68 @@ public sealed class ProgressStoreTests
         Assert.Equal(new[] { "CurCameraSizeId", "CurSelectToon", "CurTutorialStep" }, KeysOf(store));
     }
 
+    [Theory]
+    // key, a saved value outside what the game makes
+    [InlineData("CurCameraSizeId", -3)]
+    [InlineData("CurCameraSizeId", int.MaxValue)]
+    [InlineData("CurNumCoin", -50)]
+    [InlineData("CurTopFloor", int.MinValue)]
+    public void ASavedValueOutOfRangeGivesTheDefaultWithOneLogLine(string key, int saved)
+    {
+        var home = new TestGame(seedStore: s => s.SetInt(key, saved));
+        home.Until(() => home.Scene.Progress.IsDataLoaded, "the progress store");
+        var p = home.Scene.Progress;
+
+        Assert.Equal((0, 0, 0, 0), (p.CurNumCoin, p.CurTopFloor, p.TutorialStep, p.CurCameraSizeId));
+        Assert.False(home.Host.World.Store.HasKey(key));
+        Assert.Single(home.Host.World.Log.Recent, l => l.Contains("Saved " + key, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(9, 4)]
+    public void ASavedTutorialStepPastEitherEndCountsAsThatEnd(int saved, int step)
+    {
+        var game = new TestGame(seedStore: s => s.SetInt("CurTutorialStep", saved));
+        game.Until(() => game.Scene.Progress.IsDataLoaded, "the progress store");
+
+        Assert.Equal(step, game.Scene.Progress.TutorialStep);
+    }
+
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(int.MaxValue)]
+    public void TheViewKeyKeepsWorkingAfterABadSavedViewId(int saved)
+    {
+        var game = new TestGame(seedStore: s =>
+        {
+            s.SetInt("CurTutorialStep", 4);
+            s.SetInt("CurCameraSizeId", saved);
+        });
+        game.Until(() => game.IsShowing(API.UI.UIConfig.Home), "the home screen");
+        var sizes = game.Game.CameraSize;
+
+        for (var press = 1; press <= 4; press++)
+        {
+            game.Game.ChangeCamView();
+            game.Run(0.6f);
+            Assert.Equal(press % 3, game.Scene.Progress.CurCameraSizeId);
+            Assert.Equal(sizes[press % 3], game.Game.virtualCam!.FieldOfView);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("a name far longer than any name tag could ever show")]
+    [InlineData("bell\u0007")]
+    public void ASavedNameThatIsNoNameGivesTheDefault(string saved)
+    {
+        var game = new TestGame(seedStore: s => s.SetString("CurName", System.Text.RegularExpressions.Regex.Unescape(saved)));
+        game.Until(() => game.Scene.Progress.IsDataLoaded, "the progress store");
+
+        Assert.Equal("User", game.Scene.Progress.UserName);
+    }
+
     private static string[] KeysOf(Engine.Storage.KeyValueStore store) =>
         new[] { "CurCameraSizeId", "CurSelectToon", "CurTutorialStep", "CurTopFloor", "CurNumCoin", "CurName" }
             .Where(store.HasKey).ToArray();

@@ -30,7 +30,7 @@ public sealed class TutorialFloorTests
         {
             carried |= player.HaveItem;
             installed |= gm.curMap?.machines.Any(m => m.CanUse) == true;
-            if (backInElevatorAt == null && game.Floor == 1 && gm.CurState == GameState.Elevator && gm.numMachineComplete == 1)
+            if (backInElevatorAt == null && game.Floor == 1 && gm.CurState == GameState.Elevator && gm.NumMachineComplete == 1)
             {
                 backInElevatorAt = world.Clock.Time;
             }

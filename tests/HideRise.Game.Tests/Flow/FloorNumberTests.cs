@@ -61,7 +61,7 @@ public sealed class FloorNumberTests
         game.Until(() => game.Game.IsLoadDone && !HideRise.Game.UI.Panel.LoadingFloorPanelController.IsOn, "the replayed floor");
 
         Assert.Equal((0, 0), (game.TutorialStep, game.SavedTutorialStep));
-        Assert.Equal(1, game.Game.totalMachine);
+        Assert.Equal(1, game.Game.TotalMachine);
         Assert.Equal(1, game.Floor);
         // The map was chosen while the step was still 1: a random map, and no tutorial line.
         Assert.False(game.Game.tutorialLine!.GameObject.ActiveSelf);

@@ -32,7 +32,7 @@ public sealed class FloorRulesTests
             game.NextFloor();
         }
 
-        Assert.Equal(machines, game.Game.totalMachine);
+        Assert.Equal(machines, game.Game.TotalMachine);
         Assert.Equal(seekers, game.Scene.Characters.NumSeekers);
         Assert.Equal((0, machines), reported[^1]);
     }

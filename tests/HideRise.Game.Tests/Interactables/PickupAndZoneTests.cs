@@ -31,7 +31,7 @@ public sealed class PickupAndZoneTests
 
         Walk.To(game, player.Transform, booster.Transform.Position);
 
-        var taken = booster.CurBoosterType == BoosterType.Hint ? game.Game.numFloorUseHint : game.Game.numFloorUseSpeed;
+        var taken = booster.CurBoosterType == BoosterType.Hint ? game.Game.NumFloorUseHint : game.Game.NumFloorUseSpeed;
         Assert.Equal(free ? 1 : 0, taken);
         Assert.Equal(!free, booster.GameObject.ActiveSelf);
         Assert.Equal(!free, game.IsShowing(UIConfig.MapBooster));
@@ -97,17 +97,17 @@ public sealed class PickupAndZoneTests
 
         Walk.To(game, player.Transform, zone.Transform.Position);
         Assert.True(player.IsInSafeZone);
-        Assert.False(zone.zoneRender!.Enabled);
+        Assert.False(zone.ZoneRender!.Enabled);
 
         player.TransformForm();
-        Assert.True(zone.zoneRender.Enabled);
+        Assert.True(zone.ZoneRender.Enabled);
         Assert.False(player.CanBeTarget());
 
         Walk.To(game, player.Transform, Walk.Away);
         Assert.False(player.IsInSafeZone);
         Assert.True(player.CanBeTarget());
         player.TransformForm();
-        Assert.False(zone.zoneRender.Enabled);
+        Assert.False(zone.ZoneRender.Enabled);
     }
 
     /// <summary>Heading of the part's forward axis about y, in [0, 360).</summary>

@@ -56,7 +56,7 @@ public sealed class MapControllerTests
         Assert.Equal(map.tutorialItemSpawnPos!.Position, valve.Transform.Position);
         Assert.True(valve.tutorialArrow!.ActiveSelf);
         Assert.False(machine.tutorialArrow!.ActiveSelf);
-        Assert.Equal(0.8f, machine.reduValue, 3);
+        Assert.Equal(0.8f, machine.ReduValue, 3);
     }
 
     [Fact]

@@ -22,12 +22,12 @@ public sealed class ModelBehaviourTests
 
         toon.SetAnimation(AnimGenericState.Run);
         world.Run(0.1f, Frame);
-        Assert.Equal(AnimGenericState.Die, toon.curState);
+        Assert.Equal(AnimGenericState.Die, toon.CurState);
         Assert.True(toon.animator.IsInState(0, AnimationNames.Die));
 
         toon.ExtraSetting([1, AnimGenericState.Idle]);
         world.Run(0.1f, Frame);
-        Assert.Equal(AnimGenericState.Idle, toon.curState);
+        Assert.Equal(AnimGenericState.Idle, toon.CurState);
         Assert.True(toon.animator.IsInState(0, AnimationNames.Idle));
     }
 
@@ -46,7 +46,7 @@ public sealed class ModelBehaviourTests
         var seeker = Seeker();
         seeker.SetAnimation(AnimGenericState.Die);
         seeker.SetAnimation(AnimGenericState.Run);
-        Assert.Equal(AnimGenericState.Run, seeker.curState);
+        Assert.Equal(AnimGenericState.Run, seeker.CurState);
         Assert.True(seeker.animator.IsTriggerSet(AnimationNames.Run));
     }
 
@@ -60,7 +60,7 @@ public sealed class ModelBehaviourTests
         toon.OnAnimationEvent(AnimationNames.EndHomeIdle);
         Assert.True(toon.animator.IsTriggerSet(AnimationNames.HomeIdle));
         Assert.InRange(toon.animator.GetInteger(AnimationNames.RandomAnim), 0, AnimationNames.HomeIdleVariants - 1);
-        Assert.Equal(0, toon.numRunAnim);
+        Assert.Equal(0, toon.NumRunAnim);
         Assert.Equal([AnimationNames.EndHomeIdle, AnimationNames.EndHomeIdle], events);
 
         // Played for real: two idle passes (4 s) lead into a variant.
@@ -125,7 +125,7 @@ public sealed class ModelBehaviourTests
         toon.ExtraSetting(null);
         toon.ExtraSetting([9, true]);
 
-        Assert.Equal(AnimGenericState.Idle, toon.curState);
+        Assert.Equal(AnimGenericState.Idle, toon.CurState);
         Assert.True(world.Log.Contains("element 0 must be an int code"));
         Assert.True(world.Log.Contains("unknown code 9"));
     }
@@ -269,11 +269,11 @@ public sealed class ModelBehaviourTests
 
         model.SetSeeThroughWallColor(Color.Green);
         model.TurnOnOff(false);
-        Assert.False(model.isSetup);
+        Assert.False(model.IsSetup);
         Assert.True(skin.Enabled);
 
         go.SetActive(true);
-        Assert.True(model.isSetup);
+        Assert.True(model.IsSetup);
         Assert.Contains(skin, model.skinExtraObject);
         Assert.Equal(Color.Green, skin.Material.AlwaysShowColor);
         Assert.False(skin.Enabled);

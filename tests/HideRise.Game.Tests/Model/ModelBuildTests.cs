@@ -123,7 +123,7 @@ public sealed class ModelBuildTests
         }
 
         var taken = (ToonAnimModelController)pool.GetPoolObject(ModelLooks.Toons[0].ModelId);
-        Assert.True(taken.isSetup);
+        Assert.True(taken.IsSetup);
         Assert.All(taken.render, r => Assert.True(r.Enabled));
     }
 

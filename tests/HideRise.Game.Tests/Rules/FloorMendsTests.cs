@@ -22,7 +22,7 @@ public sealed class FloorMendsTests
         game.PlayFirstFloor();
         var player = game.Scene.Player;
         Walk.To(game, player.Transform, Walk.Away);
-        for (var i = 0; i < game.Game.totalMachine; i++)
+        for (var i = 0; i < game.Game.TotalMachine; i++)
         {
             game.Game.OnMachineComplete();
         }
@@ -34,7 +34,7 @@ public sealed class FloorMendsTests
 
         Assert.Equal(GameState.End, game.Game.CurState);
         var revival = game.Screen<RevivalPopupController>(UIConfig.Revival);
-        game.Until(() => !revival.isAnimRuning, "the revival to slide in");
+        game.Until(() => !revival.IsAnimRuning, "the revival to slide in");
         revival.OnAdButtonClick();
         game.Until(() => !game.IsShowing(UIConfig.Revival), "the revival to close");
         Assert.Equal(GameState.ElevatorWaiting, game.Game.CurState);

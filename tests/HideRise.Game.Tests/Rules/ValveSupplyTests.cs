@@ -81,16 +81,16 @@ public sealed class ValveSupplyTests
         var player = game.Scene.Player;
         game.Game.UseSeeThroughWallBooster(true);
         var line = game.Game.boosterLine!;
-        var aimed = map.items.Single(i => i.Transform == line.target);
+        var aimed = map.items.Single(i => i.Transform == line.Target);
 
         aimed.OnCollect();
-        Assert.Equal(Gameplay.Manager.BoosterState.Valve, game.Game.curBoosterState);
-        Assert.Contains(map.items, i => i.IsOn && i.Transform == line.target);
+        Assert.Equal(Gameplay.Manager.BoosterState.Valve, game.Game.CurBoosterState);
+        Assert.Contains(map.items, i => i.IsOn && i.Transform == line.Target);
 
         player.HaveItem = true;
         map.items.First(i => i.IsOn).OnCollect();
-        Assert.Equal(Gameplay.Manager.BoosterState.Machine, game.Game.curBoosterState);
-        Assert.Contains(map.machines, m => m.Transform == line.target);
+        Assert.Equal(Gameplay.Manager.BoosterState.Machine, game.Game.CurBoosterState);
+        Assert.Contains(map.machines, m => m.Transform == line.Target);
     }
 
     /// <summary>

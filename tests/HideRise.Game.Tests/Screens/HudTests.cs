@@ -26,7 +26,7 @@ public sealed class HudTests
         Assert.False(hud.countDownGroup.ActiveSelf);
         Assert.True(hud.fixAllMachine.ActiveSelf);
         Assert.Equal("Floor1", hud.floorText.Value);
-        Assert.Equal("Machines Completed: 0/" + game.Game.totalMachine, hud.machineText.Value);
+        Assert.Equal("Machines Completed: 0/" + game.Game.TotalMachine, hud.machineText.Value);
         Assert.Equal("Elevator door open in 0 seconds!", hud.countDownText.Value);
     }
 
@@ -141,7 +141,7 @@ public sealed class HudTests
 
         game.Game.OnPlayerTargetedUpdate(false);
         game.Game.OnPlayerExitMachineZone();
-        for (var i = 0; i < game.Game.totalMachine; i++)
+        for (var i = 0; i < game.Game.TotalMachine; i++)
         {
             game.Game.OnMachineComplete();
         }

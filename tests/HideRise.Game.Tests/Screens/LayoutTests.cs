@@ -10,25 +10,48 @@ public sealed class LayoutTests
 {
     private const float Slide = 0.5f;
 
-    public static TheoryData<int, int, string> Screens()
+    private static readonly (int Width, int Height)[] sizes = [(1280, 720), (720, 1280), (1920, 1080), (2340, 1080)];
+
+    /// <summary>Each screen (the options page once per tab, "OptionsPopup:2" is its third) opened in a landscape and in a portrait window.</summary>
+    public static TheoryData<string, bool> Screens()
     {
-        var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1920, 1080), (2340, 1080) })
+        var screens = new List<string> { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor };
+        for (var tab = 0; tab < HideRise.Game.UI.Popup.OptionsTabs.Names.Length; tab++)
         {
-            foreach (var screen in new[] { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor })
-            {
-                data.Add(w, h, screen);
-            }
+            screens.Add(UIConfig.Options + ":" + tab);
+        }
+
+        var data = new TheoryData<string, bool>();
+        foreach (var screen in screens)
+        {
+            data.Add(screen, false);
+            data.Add(screen, true);
         }
 
         return data;
     }
 
+    /// <summary>One game per screen and opening shape, then shown at every window size in turn (the scaler follows a resized window).</summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryPictureOfTheScreenLiesInsideTheWindow(int width, int height, string screen)
+    public void EveryPictureLiesInsideTheWindowAndNoLabelOrControlCoversAnother(string screenAndTab, bool openedInPortrait)
     {
-        var game = Showing(width, height, screen);
+        var opening = openedInPortrait ? sizes[1] : sizes[0];
+        var game = Showing(opening.Width, opening.Height, screenAndTab);
+        var screen = screenAndTab.Split(':')[0];
+        foreach (var (width, height) in sizes.Where(s => s != opening).Prepend(opening))
+        {
+            game.Host.World.UI.SetScreenSize(width, height);
+            game.Run(0.1f);
+            var canvas = game.Scene.Canvas.GetComponent<RectTransform>()!.GetWorldRect();
+            Assert.Equal((float)width / height, canvas.Width / canvas.Height, 2);
+            EveryPictureOfTheScreenLiesInsideTheWindow(game, screen);
+            NoLabelOrControlCoversAnother(game, screen);
+        }
+    }
+
+    private static void EveryPictureOfTheScreenLiesInsideTheWindow(TestGame game, string screen)
+    {
         var canvas = game.Scene.Canvas.GetComponent<RectTransform>()!.GetWorldRect();
         var ui = game.Host.World.UI;
         ui.UpdateLayout();
@@ -43,11 +66,8 @@ public sealed class LayoutTests
         });
     }
 
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void NoLabelOrControlCoversAnother(int width, int height, string screen)
+    private static void NoLabelOrControlCoversAnother(TestGame game, string screen)
     {
-        var game = Showing(width, height, screen);
         var ui = game.Host.World.UI;
         ui.UpdateLayout();
         var root = game.Scene.Canvas.LoadedUI[screen];
@@ -78,8 +98,10 @@ public sealed class LayoutTests
     }
 
     /// <summary>The screen in its fullest look: the HUD in play with every control up, popups slid in.</summary>
-    private static TestGame Showing(int width, int height, string screen)
+    private static TestGame Showing(int width, int height, string screenAndTab)
     {
+        var parts = screenAndTab.Split(':');
+        var screen = parts[0];
         var game = TestGame.AtHome(tutorialStep: 4);
         game.Host.World.UI.SetScreenSize(width, height);
         game.Run(0.1f);
@@ -107,6 +129,12 @@ public sealed class LayoutTests
                 break;
             case UIConfig.MapBooster:
                 game.Scene.Canvas.OpenUI(UIConfig.MapBooster, [Gameplay.Manager.BoosterType.Speed, (Action<Gameplay.Manager.BoosterType>)(_ => { })], 99);
+                break;
+            case UIConfig.Options:
+                hud.OnSettingButtonClick();
+                game.Run(Slide);
+                game.Screen<HideRise.Game.UI.Popup.SettingPopupController>(UIConfig.Setting).OnOptionsButtonClick();
+                game.Screen<HideRise.Game.UI.Popup.OptionsPopupController>(UIConfig.Options).SelectTab(int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
                 break;
             case UIConfig.LoadingFloor:
                 game.Scene.Canvas.OpenUI(UIConfig.LoadingFloor, [0, (Action)(() => { })], 99);

@@ -39,7 +39,7 @@ public sealed class PopupTests
         press();
         Assert.Equal(0, Covers(game));
 
-        game.Until(() => !results.isAnimRuning, "the results to slide in");
+        game.Until(() => !results.IsAnimRuning, "the results to slide in");
         press();
         press();
         game.Run(Slide / 2f);
@@ -71,7 +71,7 @@ public sealed class PopupTests
         var game = Playing();
         game.Game.OnLose();
         var revival = game.Screen<RevivalPopupController>(UIConfig.Revival);
-        game.Until(() => !revival.isAnimRuning, "the revival to slide in");
+        game.Until(() => !revival.IsAnimRuning, "the revival to slide in");
 
         revival.OnCloseButtonClick();
         revival.OnAdButtonClick();
@@ -96,7 +96,7 @@ public sealed class PopupTests
 
         revival.OnAdButtonClick();
         Assert.Equal(GameState.End, game.Game.CurState);
-        game.Until(() => !revival.isAnimRuning, "the revival to slide in");
+        game.Until(() => !revival.IsAnimRuning, "the revival to slide in");
         revival.OnAdButtonClick();
         revival.OnCloseButtonClick();
         Assert.Equal(GameState.End, game.Game.CurState);
@@ -125,7 +125,7 @@ public sealed class PopupTests
         Assert.Equal(stoppedAt, clock.Time);
         Assert.True(settings.gameplayGroup.ActiveSelf);
         Assert.False(settings.homeGroup.ActiveSelf);
-        Assert.False(settings.isAnimRuning);
+        Assert.False(settings.IsAnimRuning);
 
         (exit switch { "continue" => (Action)settings.OnContinueButtonClick, "close" => settings.OnCloseButtonClick, _ => settings.OnBackToMenuButtonClick })();
         game.Run(Slide);

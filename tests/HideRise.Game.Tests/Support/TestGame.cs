@@ -9,9 +9,9 @@ namespace HideRise.Game.Tests.Support;
 /// <summary>A headless game with helpers that walk it through its screens the way a player would.</summary>
 internal sealed class TestGame
 {
-    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null, string? remoteConfig = null)
+    public TestGame(int seed = 1, string? contentRoot = null, Action<Engine.Storage.KeyValueStore>? seedStore = null, string? remoteConfig = null, bool houseAds = false)
     {
-        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot, RemoteConfig = remoteConfig });
+        Host = new GameHost(new GameHostOptions { Seed = seed, ContentRoot = contentRoot, RemoteConfig = remoteConfig, HouseAds = houseAds });
         StandInCharacters.Install(Host.Scene.Pool);
         seedStore?.Invoke(Host.World.Store);
     }
@@ -75,7 +75,7 @@ internal sealed class TestGame
     /// <summary>Complete every machine and step back into the elevator; waits for the results.</summary>
     public void WinFloor()
     {
-        for (var i = 0; i < Game.totalMachine; i++)
+        for (var i = 0; i < Game.TotalMachine; i++)
         {
             Game.OnMachineComplete();
         }
@@ -90,7 +90,7 @@ internal sealed class TestGame
     /// <summary>Presses a results button once the popup has slid in (presses during the slide are ignored).</summary>
     public void PressResults(Action<ResultsPopupController> press)
     {
-        Until(() => !Results.isAnimRuning, "the results to slide in");
+        Until(() => !Results.IsAnimRuning, "the results to slide in");
         press(Results);
     }
 

@@ -31,4 +31,7 @@ public interface IRemoteConfigService
     double GetDouble(string key);
 
     string GetString(string key);
+
+    /// <summary>What the value named <paramref name="key"/> was where it came from; <see cref="GetString"/> gives its text.</summary>
+    RemoteValueShape GetShape(string key);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using HideRise.Engine.Storage;
 
 namespace HideRise.Game.API.RemoteConfig;
 
@@ -15,20 +16,25 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
     /// <summary>Larger documents are refused rather than read into memory.</summary>
     public const int MaxDocumentBytes = 1 << 20;
 
+    /// <summary>The whole of an http fetch, from the request to the last byte of the body.</summary>
+    public static readonly TimeSpan DefaultDeadline = TimeSpan.FromSeconds(10);
+
     private readonly Dictionary<string, string> defaults = new(StringComparer.Ordinal);
     private readonly HttpClient? http;
     private readonly Uri? url;
     private readonly string? filePath;
     private readonly string? sourceProblem;
-    private Dictionary<string, string> active = new(StringComparer.Ordinal);
-    private Dictionary<string, string>? fetched;
+    private readonly TimeSpan deadline;
+    private Dictionary<string, (string Text, RemoteValueShape Shape)> active = new(StringComparer.Ordinal);
+    private Dictionary<string, (string Text, RemoteValueShape Shape)>? fetched;
     private volatile string? problem;
     private volatile bool lastFetchSucceeded;
 
     /// <param name="source">A file path, a file: URI or an http(s) URL; null or blank for none.</param>
-    /// <param name="timeout">How long an http fetch may take before it counts as failed.</param>
+    /// <param name="timeout">How long an http fetch may take, body included, before it counts as failed.</param>
     public JsonRemoteConfigService(string? source, TimeSpan? timeout = null)
     {
+        deadline = timeout ?? DefaultDeadline;
         Source = string.IsNullOrWhiteSpace(source) ? null : source.Trim();
         if (Source == null)
         {
@@ -38,7 +44,8 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
         if (Uri.TryCreate(Source, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
         {
             url = uri;
-            http = new HttpClient { Timeout = timeout ?? TimeSpan.FromSeconds(10) };
+            // The deadline is kept by the fetch itself: the client's own timeout stops at the headers.
+            http = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
         }
         else if (Uri.TryCreate(Source, UriKind.Absolute, out uri) && uri.IsFile)
         {
@@ -101,7 +108,7 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
             lastFetchSucceeded = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or HttpRequestException
-            or TaskCanceledException or JsonException or InvalidDataException or NotSupportedException)
+            or OperationCanceledException or TimeoutException or JsonException or InvalidDataException or NotSupportedException)
         {
             Fail("remote configuration " + Source + ": " + e.Message);
         }
@@ -142,7 +149,10 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
 
     public string GetString(string key) => Lookup(key);
 
-    private static Dictionary<string, string> Parse(string text)
+    public RemoteValueShape GetShape(string key) =>
+        active.TryGetValue(key, out var v) ? v.Shape : defaults.ContainsKey(key) ? RemoteValueShape.Text : RemoteValueShape.Absent;
+
+    private static Dictionary<string, (string Text, RemoteValueShape Shape)> Parse(string text)
     {
         using var doc = JsonDocument.Parse(text.TrimStart('\uFEFF'), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
@@ -150,14 +160,18 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
             throw new InvalidDataException("the document must be a JSON object of name: value pairs");
         }
 
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var values = new Dictionary<string, (string Text, RemoteValueShape Shape)>(StringComparer.Ordinal);
         foreach (var member in doc.RootElement.EnumerateObject())
         {
-            values[member.Name] = member.Value.ValueKind switch
+            var v = member.Value;
+            values[member.Name] = v.ValueKind switch
             {
-                JsonValueKind.String => member.Value.GetString() ?? string.Empty,
-                JsonValueKind.Null => string.Empty,
-                _ => member.Value.GetRawText(),
+                JsonValueKind.String => (v.GetString() ?? string.Empty, RemoteValueShape.Text),
+                JsonValueKind.Null => (string.Empty, RemoteValueShape.Null),
+                JsonValueKind.Number => (v.GetRawText(), RemoteValueShape.Number),
+                JsonValueKind.True or JsonValueKind.False => (v.GetRawText(), RemoteValueShape.Boolean),
+                JsonValueKind.Array => (v.GetRawText(), RemoteValueShape.List),
+                _ => (v.GetRawText(), RemoteValueShape.Object),
             };
         }
 
@@ -166,13 +180,14 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
 
     private static string ReadFile(string path)
     {
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > MaxDocumentBytes)
+        // Read like a save: a pipe or device is refused unopened, so a fetch never hangs on one.
+        var read = StoredFile.Read(path, MaxDocumentBytes);
+        if (read.Bytes == null)
         {
-            throw new InvalidDataException("the document is larger than " + MaxDocumentBytes + " bytes");
+            throw new IOException(read.Problem ?? "the file " + path + " does not exist");
         }
 
-        return File.ReadAllText(path);
+        return Encoding.UTF8.GetString(read.Bytes);
     }
 
     private static string ToText(object value) => value switch
@@ -184,7 +199,20 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
 
     private async Task<string> DownloadAsync(Uri from)
     {
-        using var response = await http!.GetAsync(from, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+        using var timer = new CancellationTokenSource(deadline);
+        try
+        {
+            return await DownloadAsync(from, timer.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (timer.IsCancellationRequested)
+        {
+            throw new TimeoutException("no complete answer within " + deadline.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+        }
+    }
+
+    private async Task<string> DownloadAsync(Uri from, CancellationToken cancel)
+    {
+        using var response = await http!.GetAsync(from, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
         if (!response.IsSuccessStatusCode)
         {
             throw new HttpRequestException("the server answered " + (int)response.StatusCode + " " + response.ReasonPhrase);
@@ -195,11 +223,11 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
             throw new InvalidDataException("the document is larger than " + MaxDocumentBytes + " bytes");
         }
 
-        await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
-        while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > MaxDocumentBytes)
             {
@@ -219,5 +247,5 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
     }
 
     private string Lookup(string key) =>
-        active.TryGetValue(key, out var v) || defaults.TryGetValue(key, out v) ? v : string.Empty;
+        active.TryGetValue(key, out var v) ? v.Text : defaults.TryGetValue(key, out var d) ? d : string.Empty;
 }

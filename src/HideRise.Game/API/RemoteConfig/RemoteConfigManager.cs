@@ -12,6 +12,9 @@ namespace HideRise.Game.API.RemoteConfig;
 /// mirrored and announced once through <see cref="OnFetchComplete"/>. A failed fetch still completes
 /// with the values the service already holds. When the services are unavailable nothing completes;
 /// <see cref="IsServicesUnavailable"/> says so, and screens that wait go on with what is loaded.
+/// Every value from outside (fetched, or a mirror read back) is checked by <see cref="RemoteValueCheck"/>:
+/// a value of the wrong type, not finite or out of its entry's range is logged in one line and ignored,
+/// the value in force stays and nothing is stored (a bad mirror is removed).
 /// </summary>
 public sealed class RemoteConfigManager : Behaviour
 {
@@ -30,6 +33,12 @@ public sealed class RemoteConfigManager : Behaviour
 
     /// <summary>Whether the results' next-floor button may show an interstitial: entry 1.</summary>
     public const string ResultsInterKey = "results_show_inter";
+
+    /// <summary>The longest loading bar the operators may ask for, seconds.</summary>
+    public const double MaxLoadingSeconds = 30;
+
+    /// <summary>A more-games link longer than this is not a link.</summary>
+    public const int MaxLinkLength = 2048;
 
     /// <summary>Raised once, when the fetched values have been applied.</summary>
     public readonly List<Action> OnFetchComplete = new();
@@ -67,7 +76,7 @@ public sealed class RemoteConfigManager : Behaviour
     /// <summary>The designer list: the loading bar's remaining seconds and the results interstitial switch.</summary>
     public static List<RemoteConfigData> DesignerDefaults() =>
     [
-        new(LoadingTimeKey, RemoteConfigDataType.Float, "3"),
+        new(LoadingTimeKey, RemoteConfigDataType.Float, "3") { Min = 0, Max = MaxLoadingSeconds },
         new(ResultsInterKey, RemoteConfigDataType.Bool, "True"),
     ];
 
@@ -95,22 +104,27 @@ public sealed class RemoteConfigManager : Behaviour
         foreach (var entry in RemoteData)
         {
             var key = MirrorPrefix + entry.Key;
-            switch (entry.DataType)
+            if (!store.HasKey(key))
             {
-                case RemoteConfigDataType.Bool:
-                    var isTrue = bool.TryParse(entry.Data, out var b) && b;
-                    entry.Data = store.GetInt(key, isTrue ? 1 : 0) == 1 ? "True" : "False";
-                    break;
-                case RemoteConfigDataType.Int:
-                    entry.Data = store.GetInt(key, ParseInt(entry)).ToString(CultureInfo.InvariantCulture);
-                    break;
-                case RemoteConfigDataType.Float:
-                    entry.Data = store.GetFloat(key, ParseFloat(entry)).ToString(CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    entry.Data = store.GetString(key, entry.Data);
-                    break;
+                continue;
             }
+
+            var (text, shape) = entry.DataType switch
+            {
+                RemoteConfigDataType.Bool => (BoolMirrorText(store.GetInt(key, -1)), RemoteValueShape.Boolean),
+                RemoteConfigDataType.Int => (store.GetInt(key, 0).ToString(CultureInfo.InvariantCulture), RemoteValueShape.Number),
+                RemoteConfigDataType.Float => (store.GetFloat(key, float.NaN).ToString("R", CultureInfo.InvariantCulture), RemoteValueShape.Number),
+                _ => (store.GetString(key, entry.Data), RemoteValueShape.Text),
+            };
+            var problem = RemoteValueCheck.Problem(entry, shape, text, out var data);
+            if (problem != null)
+            {
+                World.Log.Error("RemoteConfig: the kept " + entry.Key + " is unusable (" + problem + "); removed it and kept " + entry.Data);
+                store.DeleteKey(key);
+                continue;
+            }
+
+            entry.Data = data;
         }
     }
 
@@ -120,36 +134,27 @@ public sealed class RemoteConfigManager : Behaviour
         var store = World.Store;
         foreach (var entry in RemoteData)
         {
-            var key = MirrorPrefix + entry.Key;
-            switch (entry.DataType)
+            var problem = RemoteValueCheck.Problem(entry, Service.GetShape(entry.Key), Service.GetString(entry.Key), out var data);
+            if (problem != null)
             {
-                case RemoteConfigDataType.Bool:
-                    var b = Service.GetBool(entry.Key);
-                    store.SetInt(key, b ? 1 : 0);
-                    entry.Data = b ? "True" : "False";
-                    break;
-                case RemoteConfigDataType.Int:
-                    var i = unchecked((int)Service.GetLong(entry.Key));
-                    store.SetInt(key, i);
-                    entry.Data = i.ToString(CultureInfo.InvariantCulture);
-                    break;
-                case RemoteConfigDataType.Float:
-                    var f = (float)Service.GetDouble(entry.Key);
-                    store.SetFloat(key, f);
-                    entry.Data = f.ToString(CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    var s = Service.GetString(entry.Key);
-                    store.SetString(key, s);
-                    entry.Data = StripReturns(s);
-                    break;
+                World.Log.Error("RemoteConfig: ignored " + entry.Key + " (" + problem + "); keeping " + entry.Data);
+                continue;
             }
+
+            Mirror(store, entry, data);
         }
 
         var link = StripReturns(Service.GetString(RemoteSettingKey + MoreGameLinkSuffix));
         if (link.Length > 0)
         {
-            store.SetString(MoreGameStoreKey, link);
+            if (IsLink(link) && Service.GetShape(RemoteSettingKey + MoreGameLinkSuffix) == RemoteValueShape.Text)
+            {
+                store.SetString(MoreGameStoreKey, link);
+            }
+            else
+            {
+                World.Log.Error("RemoteConfig: ignored " + RemoteSettingKey + MoreGameLinkSuffix + " (not an http(s) link of at most " + MaxLinkLength + " characters)");
+            }
         }
 
         IsFetchComplete = true;
@@ -172,6 +177,41 @@ public sealed class RemoteConfigManager : Behaviour
         InitData();
         StartRoutine(WaitInitServices());
     }
+
+    private static void Mirror(Engine.Storage.KeyValueStore store, RemoteConfigData entry, string data)
+    {
+        var key = MirrorPrefix + entry.Key;
+        switch (entry.DataType)
+        {
+            case RemoteConfigDataType.Bool:
+                store.SetInt(key, data == "True" ? 1 : 0);
+                entry.Data = data;
+                break;
+            case RemoteConfigDataType.Int:
+                store.SetInt(key, int.Parse(data, CultureInfo.InvariantCulture));
+                entry.Data = data;
+                break;
+            case RemoteConfigDataType.Float:
+                store.SetFloat(key, float.Parse(data, CultureInfo.InvariantCulture));
+                entry.Data = data;
+                break;
+            default:
+                // The mirror keeps the text as it came; readers get it without carriage returns.
+                store.SetString(key, data);
+                entry.Data = StripReturns(data);
+                break;
+        }
+    }
+
+    private static string BoolMirrorText(int stored) => stored switch
+    {
+        1 => "true",
+        0 => "false",
+        _ => stored.ToString(CultureInfo.InvariantCulture),
+    };
+
+    private static bool IsLink(string text) =>
+        text.Length <= MaxLinkLength && Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 
     private static string StripReturns(string? s) => (s ?? string.Empty).Replace("\r", string.Empty, StringComparison.Ordinal);
 
@@ -238,28 +278,6 @@ public sealed class RemoteConfigManager : Behaviour
         {
             defaults[entry.Key] = entry.Data;
         }
-    }
-
-    private int ParseInt(RemoteConfigData entry)
-    {
-        if (int.TryParse(entry.Data, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
-        {
-            return i;
-        }
-
-        World.Log.Error("RemoteConfig: the default of " + entry.Key + " is not an integer: " + entry.Data);
-        return 0;
-    }
-
-    private float ParseFloat(RemoteConfigData entry)
-    {
-        if (float.TryParse(entry.Data, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
-        {
-            return f;
-        }
-
-        World.Log.Error("RemoteConfig: the default of " + entry.Key + " is not a number: " + entry.Data);
-        return 0f;
     }
 
     /// <summary>Lets a routine wait for a service task; its continuation then runs on the main thread.</summary>

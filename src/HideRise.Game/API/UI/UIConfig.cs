@@ -12,4 +12,5 @@ public static class UIConfig
     public const string Revival = "RevivalPopup";
     public const string LoadingFloor = "LoadingFloor";
     public const string MapBooster = "MapBooster";
+    public const string Options = "OptionsPopup";
 }

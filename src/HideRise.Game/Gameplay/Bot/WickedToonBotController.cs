@@ -30,7 +30,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
     private static readonly Quaternion[] fanTurns = BuildFan();
 
     public float attackRange = DesignerValues.SeekerAttackRange;
-    public float seeRange = DesignerValues.SeekerSeeRange;
+    private float seeRange = DesignerValues.SeekerSeeRange;
 
     private readonly List<BaseCharacterController> attackObject = new();
     private readonly HashSet<int> attackIds = new();

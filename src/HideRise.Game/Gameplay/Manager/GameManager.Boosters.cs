@@ -1,4 +1,3 @@
-using HideRise.Engine.Tweening;
 using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Map;
@@ -6,42 +5,24 @@ using HideRise.Game.Gameplay.Player;
 
 namespace HideRise.Game.Gameplay.Manager;
 
-/// <summary>Boosters, the tutorial, the camera view size, and the relays from the player's toon and the HUD.</summary>
+/// <summary>The operations of the boosters, the tutorial and the camera view size, and the relays from the player's toon and the HUD.</summary>
 public sealed partial class GameManager
 {
     /// <summary>Speed multiplier while the speed booster is on.</summary>
     public const float SpeedBoostMultiplier = 1.5f;
 
     /// <summary>Seconds the camera view change takes.</summary>
-    public const float CameraViewChangeTime = 0.5f;
+    public const float CameraViewChangeTime = CameraViewSize.ChangeTime;
 
     /// <summary>
-    /// Whether boosters are free from ads. An ad manager replaces this with its remote setting; until one
-    /// exists there is no ad to watch, so nothing is gated behind one and the pick-ups say so.
+    /// Whether boosters are free from ads: the ad manager's remote setting. Without an ad manager there is
+    /// no ad to watch, so nothing is gated behind one and the pick-ups say so.
     /// </summary>
-    public Func<bool> IsOffAds { get; set; } = static () => true;
+    public Func<bool> IsOffAds { get; set; } = static () => API.Ads.AdManager.Ins?.IsOffAds ?? true;
 
-    public void UseSeeThroughWallBooster(bool isOn)
-    {
-        boosterLine?.GameObject.SetActive(isOn);
-        Raise(TurnOnOffLookThroughWallBooster, isOn);
-        if (isOn)
-        {
-            numFloorUseHint = GameplayConstant.HintBoosterNumFloor;
-            ReaimHintLine();
-        }
-    }
+    public void UseSeeThroughWallBooster(bool isOn) => Boosters.SwitchHint(isOn);
 
-    public void UseSpeedBooster(bool isOn)
-    {
-        PlayerController.Ins.moveSpeedBoost = isOn ? SpeedBoostMultiplier : 1f;
-
-        Raise(TurnOnOffSpeedBooster, isOn);
-        if (isOn)
-        {
-            numFloorUseSpeed = GameplayConstant.SpeedBoosterNumFloor;
-        }
-    }
+    public void UseSpeedBooster(bool isOn) => Boosters.SwitchSpeed(isOn);
 
     public void OnPlayerEnterMapBooster(BoosterType type, Action onComplete)
     {
@@ -62,43 +43,9 @@ public sealed partial class GameManager
         }
     }
 
-    public void UpdateTutorial()
-    {
-        var progress = DynamicDataManager.Ins;
-        if (progress.TutorialStep > 1)
-        {
-            return;
-        }
+    public void UpdateTutorial() => Tutorial.Advance();
 
-        progress.TutorialStep++;
-        if (progress.TutorialStep == 2)
-        {
-            tutorialLine?.GameObject.SetActive(false);
-        }
-        else if (tutorialLine != null && tutorialPos.Length > 2)
-        {
-            tutorialLine.UpdateMove(tutorialPos[1]);
-            tutorialLine.UpdateTarget(tutorialPos[2]);
-        }
-
-        curMap?.UpdateTutorial();
-    }
-
-    public void ChangeCamView()
-    {
-        if (isCameraSizeMoving || virtualCam == null)
-        {
-            return;
-        }
-
-        var progress = DynamicDataManager.Ins;
-        progress.CurCameraSizeId = progress.CurCameraSizeId + 1;
-        isCameraSizeMoving = true;
-        var lens = virtualCam;
-        World.Tweens.To(() => lens.FieldOfView, v => lens.FieldOfView = v, cameraSize[progress.CurCameraSizeId], CameraViewChangeTime)
-            .SetEase(Ease.Linear)
-            .OnComplete(() => isCameraSizeMoving = false);
-    }
+    public void ChangeCamView() => CameraView.Next();
 
     public void OnPlayerTargetedUpdate(bool isTargeted) => Raise(PlayerTargetUpdate, isTargeted);
 
@@ -143,13 +90,6 @@ public sealed partial class GameManager
     private void TakeMapBooster(BoosterType type, Action onComplete)
     {
         onComplete();
-        if (type == BoosterType.Hint)
-        {
-            UseSeeThroughWallBooster(true);
-        }
-        else
-        {
-            UseSpeedBooster(true);
-        }
+        Boosters.Take(type);
     }
 }

@@ -49,13 +49,8 @@ public sealed partial class GameManager
     /// <summary>Advances the floor and the tutorial and loads the next floor; the toons in the elevator stay.</summary>
     public void NewMap()
     {
-        var progress = DynamicDataManager.Ins;
-        if (progress.TutorialStep <= 3)
-        {
-            progress.TutorialStep++;
-        }
-
-        progress.CurFloor++;
+        TutorialGuide.OnNextFloor();
+        DynamicDataManager.Ins.CurFloor++;
         returnElevatorLine?.SetActive(false);
         IsLoadDone = false;
         LoadMap();
@@ -111,14 +106,7 @@ public sealed partial class GameManager
         onComplete();
     }
 
-    private void SetupPlayer()
-    {
-        var id = DynamicDataManager.Ins.CurCameraSizeId;
-        if (virtualCam != null && id >= 0 && id < cameraSize.Count)
-        {
-            virtualCam.FieldOfView = cameraSize[id];
-        }
-    }
+    private void SetupPlayer() => CameraView.ApplySaved();
 
     private IEnumerator WaitSpawnToon()
     {
@@ -129,34 +117,9 @@ public sealed partial class GameManager
     private void LoadMap()
     {
         IsLoadDone = false;
-        var index = World.Random.Range(0, useableNextMap.Count);
-        if (DynamicDataManager.Ins.TutorialStep == 0)
-        {
-            if (tutorialLine != null)
-            {
-                tutorialLine.GameObject.SetActive(true);
-                if (tutorialPos.Length > 1)
-                {
-                    tutorialLine.UpdateMove(tutorialPos[0]);
-                    tutorialLine.UpdateTarget(tutorialPos[1]);
-                }
-            }
-
-            index = 0;
-        }
-        else
-        {
-            tutorialLine?.GameObject.SetActive(false);
-        }
-
-        var mapToLoad = useableNextMap[index];
+        Tutorial.PrepareLine();
+        var mapToLoad = new MapChoice(useableNextMap).Next(World.Random, TutorialGuide.IsTutorialFloor, MapManager.Ins.CurMapId);
         curFloorData = StaticDataManager.Ins.GetRandomFloorData();
-        useableNextMap.RemoveAt(index);
-        if (MapManager.Ins.CurMapId >= 0)
-        {
-            useableNextMap.Add(MapManager.Ins.CurMapId);
-        }
-
         curMapData = StaticDataManager.Ins.MapData.Data[mapToLoad];
         curMap = null;
         MapManager.Ins.LoadMap(mapToLoad, () => StartRoutine(WaitInitMap()));
@@ -193,9 +156,8 @@ public sealed partial class GameManager
             seekers = curFloorData.NumSeeker;
         }
 
-        if (progress.TutorialStep < 2)
+        if (TutorialGuide.RestartIfUnfinished())
         {
-            progress.TutorialStep = 0;
             totalMachine = 1;
         }
 

@@ -38,19 +38,7 @@ public sealed partial class GameManager
         CharacterManager.Ins.OpenElevatorDoor();
         CurState = GameState.Playing;
         SendLevelEvent("start");
-        if (numFloorUseHint > 0 && boosterLine != null)
-        {
-            var item = curMap?.GetNearItem(PlayerPosition());
-            if (item != null)
-            {
-                boosterLine.GameObject.SetActive(true);
-                boosterLine.UpdateTarget(item.Transform);
-            }
-            else
-            {
-                boosterLine.GameObject.SetActive(false);
-            }
-        }
+        Boosters.OnDoorsOpen();
     }
 
     public void OnMachineComplete()
@@ -63,14 +51,11 @@ public sealed partial class GameManager
             returnElevatorLine?.SetActive(true);
             CharacterManager.Ins.OnDoneMachine();
             CurState = GameState.ElevatorWaiting;
-            boosterLine?.GameObject.SetActive(false);
+            Boosters.HideHintLine();
             return;
         }
 
-        if (numFloorUseHint > 0)
-        {
-            ReaimHintLine();
-        }
+        Boosters.OnObjectiveChanged();
     }
 
     /// <summary>
@@ -80,10 +65,7 @@ public sealed partial class GameManager
     public void OnItemCollect()
     {
         KeepFloorWinnable();
-        if (numFloorUseHint > 0)
-        {
-            ReaimHintLine();
-        }
+        Boosters.OnObjectiveChanged();
     }
 
     public void OnToonEnterElevator(bool isPlayer)
@@ -99,24 +81,7 @@ public sealed partial class GameManager
             return;
         }
 
-        if (numFloorUseHint > 0)
-        {
-            numFloorUseHint--;
-            if (numFloorUseHint == 0)
-            {
-                UseSeeThroughWallBooster(false);
-            }
-        }
-
-        if (numFloorUseSpeed > 0)
-        {
-            numFloorUseSpeed--;
-            if (numFloorUseSpeed == 0)
-            {
-                UseSpeedBooster(false);
-            }
-        }
-
+        Boosters.UseUpOneFloor();
         LeaveFloorInElevator();
     }
 
@@ -191,40 +156,12 @@ public sealed partial class GameManager
         StartRoutine(WaitClose());
     }
 
-    /// <summary>Points the hint line at the next thing the player needs: a machine with a valve in hand, else a valve.</summary>
-    private void ReaimHintLine()
-    {
-        if (PlayerController.Ins.HaveItem)
-        {
-            PointHintLineAt(curMap?.GetNearMachine(PlayerPosition())?.Transform);
-            curBoosterState = BoosterState.Machine;
-        }
-        else
-        {
-            PointHintLineAt(curMap?.GetNearItem(PlayerPosition())?.Transform);
-            curBoosterState = BoosterState.Valve;
-        }
-    }
-
-    /// <summary>Aims the hint line without showing it; hides it when there is nothing to point at.</summary>
-    private void PointHintLineAt(Engine.Core.Transform? target)
-    {
-        if (boosterLine == null)
-        {
-            return;
-        }
-
-        if (target == null)
-        {
-            boosterLine.GameObject.SetActive(false);
-            return;
-        }
-
-        boosterLine.UpdateTarget(target);
-    }
-
     private static System.Numerics.Vector3 PlayerPosition() => PlayerController.Ins.Transform.Position;
 
-    private void SendLevelEvent(string state) =>
-        Raise(AnalyticsEvent, "Level", [("state", state), ("floor", DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture))]);
+    private void SendLevelEvent(string state)
+    {
+        var floor = DynamicDataManager.Ins.CurFloor.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        API.LogEvent.LogEventManager.Ins?.LogAnalyticsEvent("Level", [API.LogEvent.AnalyticsParam.Of("state", state), API.LogEvent.AnalyticsParam.Of("floor", floor)]);
+        Raise(AnalyticsEvent, "Level", [("state", state), ("floor", floor)]);
+    }
 }

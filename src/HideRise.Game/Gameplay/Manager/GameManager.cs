@@ -7,12 +7,14 @@ namespace HideRise.Game.Gameplay.Manager;
 /// <summary>
 /// The game controller: drives everything between the home screen and a floor's results through the
 /// floor state machine in <see cref="CurState"/>, and tells the UI what happens through its event slots.
-/// Start-up and floor loading live here; play rules, boosters and relays in the other partial files.
+/// Start-up and floor loading live here and in the flow file, play rules in the play file; the boosters,
+/// the camera view size and the tutorial are <see cref="FloorBoosters"/>, <see cref="CameraViewSize"/> and
+/// <see cref="TutorialGuide"/>, reached through the operations in the boosters file.
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public bool IsLoadDone;
-    public GameState CurState = GameState.End;
+    public bool IsLoadDone { get; private set; }
+    public GameState CurState { get; private set; } = GameState.End;
 
     // Event slots: raising one with no subscriber does nothing; subscribers add themselves once.
     public readonly List<Action> StartFloor = new();
@@ -38,35 +40,61 @@ public sealed partial class GameManager : Behaviour
     public MapController? curMap;
     public CameraController? camController;
     public VirtualCameraLens? virtualCam;
-    public List<int> cameraSize = new(DesignerValues.CameraFieldsOfView);
+    private readonly List<int> cameraSize = new(DesignerValues.CameraFieldsOfView);
     public GameObject? returnElevatorLine;
     public LineController? tutorialLine;
     public Transform[] tutorialPos = [];
     public LineController? boosterLine;
 
-    public int elevatorTime;
-    public Engine.Routines.Routine? elevatorCountDown;
-    public Engine.Audio.AudioSource? warningSFX;
+    private int elevatorTime;
+    private Engine.Routines.Routine? elevatorCountDown;
+    private Engine.Audio.AudioSource? warningSFX;
 
     public readonly List<int> useableNextMap = new();
-    public int numMachineComplete;
-    public int totalMachine;
-    public int numToonInElevator;
-    public int numFloorUseHint;
-    public int numFloorUseSpeed;
-    public BoosterState curBoosterState = BoosterState.Valve;
+    private int numMachineComplete;
+    private int totalMachine;
+    private int numToonInElevator;
 
     private MapData? curMapData;
     private FloorData? curFloorData;
-    private bool isCameraSizeMoving;
+
+    public GameManager()
+    {
+        Boosters = new FloorBoosters(this);
+        CameraView = new CameraViewSize(this);
+        Tutorial = new TutorialGuide(this);
+    }
 
     public static GameManager Ins => World.Service<GameManager>();
+
+    /// <summary>The selectable fields of view, indexed by the saved camera size id.</summary>
+    public IReadOnlyList<int> CameraSize => cameraSize;
+
+    public int NumMachineComplete => numMachineComplete;
+
+    public int TotalMachine => totalMachine;
+
+    /// <summary>The hint and speed boosters.</summary>
+    public FloorBoosters Boosters { get; }
+
+    public CameraViewSize CameraView { get; }
+
+    public TutorialGuide Tutorial { get; }
+
+    /// <summary>Floors left on the hint booster.</summary>
+    public int NumFloorUseHint => Boosters.HintFloorsLeft;
+
+    /// <summary>Floors left on the speed booster.</summary>
+    public int NumFloorUseSpeed => Boosters.SpeedFloorsLeft;
+
+    /// <summary>What the hint line points at.</summary>
+    public BoosterState CurBoosterState => Boosters.HintTarget;
 
     public MapData? CurMapData => curMapData;
 
     public FloorData? CurFloorData => curFloorData;
 
-    public bool IsCameraSizeMoving => isCameraSizeMoving;
+    public bool IsCameraSizeMoving => CameraView.IsMoving;
 
     /// <summary>Raises an event slot; subscribers added while it runs are called too.</summary>
     public static void Raise(List<Action> slot)
@@ -102,13 +130,6 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         API.UI.CanvasManager.Ins.OpenUI(API.UI.UIConfig.Loading, null, 99);
-        StartRoutine(WaitLoadData(() =>
-        {
-            var count = StaticDataManager.Ins.MapData.Data.Length;
-            for (var i = 0; i < count; i++)
-            {
-                useableNextMap.Add(i);
-            }
-        }));
+        StartRoutine(WaitLoadData(() => new MapChoice(useableNextMap).Fill(StaticDataManager.Ins.MapData.Data.Length)));
     }
 }

@@ -26,8 +26,8 @@ public sealed class HidePlaceController : Behaviour
     public Transform? outPos;
     public readonly List<DoorOpenData> doorOpen = new();
     public ParticleSystem? openEffect;
-    public int openSFX = GameSoundLibrary.LockerOpen;
-    public int closeSFX = GameSoundLibrary.LockerClose;
+    private int openSFX = GameSoundLibrary.LockerOpen;
+    private int closeSFX = GameSoundLibrary.LockerClose;
 
     /// <summary>Tutorial marker: element 0 is the one shown, element 1 stays hidden.</summary>
     public readonly List<GameObject> arrow = new();

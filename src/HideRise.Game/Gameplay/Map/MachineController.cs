@@ -30,7 +30,7 @@ public sealed class MachineController : PoolableObjectController
     public GameObject? tutorialArrow;
     public Transform? rotateItem;
 
-    public float reduValue;
+    private float reduValue;
     public float curValue;
 
     private readonly List<IBaseToonController> currentCanUseToon = new();
@@ -38,6 +38,8 @@ public sealed class MachineController : PoolableObjectController
     private bool isDone;
     private bool canUse;
     private AudioSource? usingSFX;
+
+    public float ReduValue => reduValue;
 
     public bool IsDone => isDone;
 
@@ -177,7 +179,10 @@ public sealed class MachineController : PoolableObjectController
         }
 
         SoundManager.Ins?.PlaySFX(CompleteSoundId, false, null, false);
-        GameManager.Ins.OnMachineComplete();
+
+        // A machine also runs on its own (a bare world with no game to count it).
+        var game = World.Services.Get<GameManager>();
+        game?.OnMachineComplete();
         SetLampColor(GameplayConstant.MachineCompleteColor);
         miniMapIcon?.SetActive(false);
 
@@ -192,7 +197,7 @@ public sealed class MachineController : PoolableObjectController
             tutorialArrow.SetActive(false);
         }
 
-        GameManager.Ins.UpdateTutorial();
+        game?.UpdateTutorial();
     }
 
     private void UpdateLevel()

@@ -19,8 +19,10 @@ public sealed class SafeZoneController : Behaviour
 
     private static readonly Color markingColor = new(0.3f, 1f, 0.45f, 0.45f);
 
-    public Renderer? zoneRender;
+    private Renderer? zoneRender;
     public GameObject? tutorialArrow;
+
+    public Renderer? ZoneRender => zoneRender;
 
     /// <summary>A zone over the floor rectangle centred at <paramref name="center"/>, <paramref name="size"/> wide in x and z.</summary>
     public static SafeZoneController Create(World world, Transform parent, Vector3 center, Vector3 size)

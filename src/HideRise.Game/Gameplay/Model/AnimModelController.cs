@@ -17,7 +17,9 @@ public class AnimModelController : BaseModelController, IAnimationEventReceiver
     public List<Renderer> skinObject = new();
 
     /// <summary>"EndHomeIdle" events since the last random idle variant.</summary>
-    public int numRunAnim;
+    private int numRunAnim;
+
+    public int NumRunAnim => numRunAnim;
 
     /// <summary>Forgets the extra renderers and switches see-through off; the animation starts neutral.</summary>
     public override void Setup(object[]? param)

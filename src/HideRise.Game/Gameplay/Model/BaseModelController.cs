@@ -20,9 +20,11 @@ public abstract class BaseModelController : PoolableObjectController
     public List<Renderer> skinExtraObject = new();
 
     /// <summary>The model has gone through its first activation.</summary>
-    public bool isSetup;
+    private bool isSetup;
 
     private readonly List<Action> waitingForSetup = new();
+
+    public bool IsSetup => isSetup;
 
     /// <summary>Back to the pool: renderers on, opaque, no see-through.</summary>
     public override void TurnOffObject()

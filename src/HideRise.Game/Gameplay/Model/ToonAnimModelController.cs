@@ -13,15 +13,17 @@ public sealed class ToonAnimModelController : AnimModelController
     public const float DeathFadeTime = 0.1f;
 
     /// <summary>The state last triggered.</summary>
-    public AnimGenericState curState;
+    private AnimGenericState curState;
 
     /// <summary>Run after the death fade; none for the player, whose body stays where it fell.</summary>
-    public Action? onComplete;
+    private Action? onComplete;
 
     /// <summary>The valve carried in the hands, shown only while carried.</summary>
     public GameObject? item;
 
     private Sequence? deathFade;
+
+    public AnimGenericState CurState => curState;
 
     /// <summary>The death fade under way, if any.</summary>
     public Sequence? DeathFade => deathFade is { IsActive: true } ? deathFade : null;

@@ -6,7 +6,9 @@ namespace HideRise.Game.Gameplay.Model;
 /// <summary>The seekers' model.</summary>
 public sealed class WickedToonAnimModelController : AnimModelController
 {
-    public AnimGenericState curState;
+    private AnimGenericState curState;
+
+    public AnimGenericState CurState => curState;
 
     public override void Setup(object[]? param)
     {

@@ -20,15 +20,17 @@ public sealed class PlayerMoveController : BaseCharacterMoveController
     /// <summary>Vertical speed kept while standing on ground, so the capsule stays pressed to it.</summary>
     public const float GroundedGravity = -5f;
 
-    public float jumpForce = DesignerValues.PlayerJumpForce;
-    public float gravityScale = DesignerValues.PlayerGravityScale;
+    private float jumpForce = DesignerValues.PlayerJumpForce;
+    private float gravityScale = DesignerValues.PlayerGravityScale;
     public CharacterController? charController;
     public NavMeshObstacle? navObstacle;
-    public Action? onEndJump;
-    public bool isJumping;
-    public Vector3 curMoveVect;
-    public float gravity;
-    public bool isOnGround;
+    private Action? onEndJump;
+    private bool isJumping;
+    private Vector3 curMoveVect;
+    private float gravity;
+    private bool isOnGround;
+
+    public float Gravity => gravity;
 
     public bool IsJumping => isJumping;
 

@@ -32,16 +32,22 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
     public static readonly int[] FootstepSoundIds = [3, 4, 5];
 
     public float rotateSpeed = DesignerValues.PlayerRotateSpeed;
-    public float moveSpeed;
+    private float moveSpeed;
     public Transform? camFollowTarget;
     public Transform? gameplayText;
     public TextMesh3D? countDownText;
-    public AudioSource? moveSource;
-    public bool isMove;
+    private AudioSource? moveSource;
+    private bool isMove;
     public float moveSpeedBoost = 1f;
     public float targetPlayerAngle;
-    public Vector2 moveVect;
-    public bool isJumping;
+    private Vector2 moveVect;
+    private bool isJumping;
+
+    public AudioSource? MoveSource => moveSource;
+
+    public Vector2 MoveVect => moveVect;
+
+    public bool IsJumping => isJumping;
 
     public PlayerController()
     {

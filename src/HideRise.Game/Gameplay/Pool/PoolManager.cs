@@ -15,7 +15,7 @@ public sealed class PoolManager : Behaviour
     public static PoolManager Ins => World.Service<PoolManager>();
 
     /// <summary>Every pool has been pre-filled.</summary>
-    public bool Inited;
+    public bool Inited { get; private set; }
 
     /// <summary>One setting per pool id, in id order.</summary>
     public List<PoolObjectSetting> Settings { get; } = new();

@@ -13,7 +13,7 @@ public static class EscapeTimerLayout
     {
         var holder = UIBuilder.Stretch(root, "EscapeTimer");
         var view = holder.GameObject.AddComponent<EscapeTimerView>();
-        var label = ScreenKit.IconPill(holder.Transform, "Pill", UIAnchor.BottomRight, new Vector2(-32f, 336f), new Vector2(340f, 60f), UIIcon.Hide, P.Yellow, "Hidden 10s", active: false);
+        var label = ScreenKit.IconPill(holder.Transform, "Pill", UIAnchor.BottomRight, new Vector2(-32f, 336f), new Vector2(340f, 60f), GameIcon.Hide, P.Yellow, "Hidden 10s", active: false);
         var pill = label.Transform.Parent!;
         view.panel = pill.GameObject;
         view.label = label;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Data;
@@ -48,10 +49,10 @@ public sealed class GameplayPanelController : BaseUIMenu
     public Text hidePlaceText = null!;
     public Button closeDoorButton = null!;
 
-    public ElevatorCountType curCountType = ElevatorCountType.Open;
+    private ElevatorCountType curCountType = ElevatorCountType.Open;
 
     /// <summary>The hide-place state last reported; what the hide-place button offers.</summary>
-    public HidePlaceUIState hidePlaceState = HidePlaceUIState.Off;
+    private HidePlaceUIState hidePlaceState = HidePlaceUIState.Off;
 
     /// <summary>The jump button was pressed (Space).</summary>
     public readonly List<Action> JumpPressed = new();
@@ -184,15 +185,18 @@ public sealed class GameplayPanelController : BaseUIMenu
     public void OnLookThroughWallButtonClick()
     {
         SoundManager.Ins?.PlayButtonSFX();
-        usingLookThroughWall.SetActive(true);
-        lookThroughWallButton.GameObject.SetActive(false);
-        GameManager.Ins.UseSeeThroughWallBooster(true);
+        AdManager.RewardThen("booster_hint", () =>
+        {
+            usingLookThroughWall.SetActive(true);
+            lookThroughWallButton.GameObject.SetActive(false);
+            GameManager.Ins.UseSeeThroughWallBooster(true);
+        });
     }
 
     public void OnSpeedButtonClick()
     {
         SoundManager.Ins?.PlayButtonSFX();
-        GameManager.Ins.UseSpeedBooster(true);
+        AdManager.RewardThen("booster_speed", static () => GameManager.Ins.UseSpeedBooster(true));
     }
 
     public void OnUseMachineButtonHold()
@@ -236,6 +240,7 @@ public sealed class GameplayPanelController : BaseUIMenu
         targetedIcon.SetActive(false);
         hidePlaceButton.GameObject.SetActive(false);
         closeDoorButton.GameObject.SetActive(false);
+        AdManager.ShowBadges(adsIcon);
 
         var game = GameManager.Ins;
         game.StartFloor.Add(StartFloor);

@@ -11,8 +11,11 @@ public sealed class HomePanelController : BaseUIMenu
     public Button settingButton = null!;
     public Button playButton = null!;
 
+    /// <summary>Opens the options page.</summary>
+    public Button? optionsButton;
+
     /// <summary>Set by play until the panel closes; both buttons are ignored meanwhile.</summary>
-    public bool isAnimRuning;
+    private bool isAnimRuning;
 
     public override void Init(object[]? initParams) => GameManager.Ins.StartSetup();
 
@@ -41,6 +44,17 @@ public sealed class HomePanelController : BaseUIMenu
         CanvasManager.Ins.OpenUI(UIConfig.Setting, [0], CanvasManager.TopIndex);
     }
 
+    public void OnOptionsButtonClick()
+    {
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundManager.Ins?.PlayButtonSFX();
+        CanvasManager.Ins?.OpenUI(UIConfig.Options, [0], CanvasManager.TopIndex);
+    }
+
     public override void Close()
     {
         isAnimRuning = false;
@@ -51,5 +65,6 @@ public sealed class HomePanelController : BaseUIMenu
     {
         settingButton.OnClick.Add(OnSettingButtonClick);
         playButton.OnClick.Add(OnPlayButtonClick);
+        optionsButton?.OnClick.Add(OnOptionsButtonClick);
     }
 }

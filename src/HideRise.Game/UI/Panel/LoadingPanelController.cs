@@ -3,6 +3,7 @@ using System.Globalization;
 using HideRise.Engine.Routines;
 using HideRise.Engine.Tweening;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.RemoteConfig;
 using HideRise.Game.API.UI;
 using HideRise.Game.Data;
@@ -29,7 +30,7 @@ public sealed class LoadingPanelController : BaseUIMenu
     /// <summary>Where a broken data file is named; hidden while there is none.</summary>
     public Text problemText = null!;
 
-    public Tween? loadingTween;
+    private Tween? loadingTween;
 
     public override void Init(object[]? initParams)
     {
@@ -65,18 +66,39 @@ public sealed class LoadingPanelController : BaseUIMenu
 
         loadingTween = World.Tweens.To(() => bar.FillAmount, v => bar.FillAmount = v, 1f, RemainingDuration())
             .SetEase(Ease.Linear).SetUnscaledTime(true).SetTarget(bar)
+            .OnUpdate(CutShortForAppOpenAd)
             .OnComplete(() =>
             {
                 loadingTween = null;
+                // An app-open advertisement that loads from now on is not shown at start-up.
+                if (AdManager.Ins is { } ads)
+                {
+                    ads.ShowFirstOpen = true;
+                }
+
                 StartRoutine(WaitFirstClose());
             });
     }
 
     public IEnumerator WaitFirstClose()
     {
+        AdManager.Ins?.ShowBanner();
         CanvasManager.Ins.OpenUI(UIConfig.Home, null, CanvasManager.TopIndex);
         yield return new WaitForSeconds(OverlapTime);
         CanvasManager.Ins.CloseUI(this);
+    }
+
+    /// <summary>The start-up app-open advertisement takes over the screen: the bar stops where it is.</summary>
+    private void CutShortForAppOpenAd()
+    {
+        if (loadingTween == null || AdManager.Ins is not { ShowFirstOpen: true })
+        {
+            return;
+        }
+
+        loadingTween.Kill();
+        loadingTween = null;
+        StartRoutine(WaitFirstClose());
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
@@ -20,8 +21,8 @@ public sealed class MapBoosterPopupController : BaseUIMenu
 
     /// <summary>The picture of the kind on offer.</summary>
     public Image? kindIcon;
-    public Action<BoosterType>? onComplete;
-    public BoosterType curBoosterType;
+    private Action<BoosterType>? onComplete;
+    private BoosterType curBoosterType;
 
     public override void Init(object[]? initParams)
     {
@@ -35,7 +36,7 @@ public sealed class MapBoosterPopupController : BaseUIMenu
         };
         if (kindIcon != null)
         {
-            kindIcon.Icon = curBoosterType == BoosterType.Speed ? UIIcon.Speed : UIIcon.Hint;
+            kindIcon.Icon = curBoosterType == BoosterType.Speed ? GameIcon.Speed : GameIcon.Hint;
         }
     }
 
@@ -49,8 +50,21 @@ public sealed class MapBoosterPopupController : BaseUIMenu
         }
 
         SoundManager.Ins?.PlayButtonSFX();
-        onComplete?.Invoke(curBoosterType);
-        CanvasManager.Ins.CloseUI(this);
+        var kind = curBoosterType;
+        AdManager.RewardThen("map_booster_" + kind.ToString().ToLowerInvariant(), () =>
+        {
+            // Stepping off the booster while the advertisement ran closed the offer: nothing is granted.
+            if (!GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            onComplete?.Invoke(kind);
+            if (CanvasManager.Ins.IsShowing(UIID))
+            {
+                CanvasManager.Ins.CloseUI(this);
+            }
+        });
     }
 
     protected override void Start() => adsButton.OnClick.Add(OnAdsButtonClick);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.RemoteConfig;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
@@ -27,9 +28,14 @@ public sealed class ResultsPopupController : BaseUIMenu
     public Button nextFloorButton = null!;
 
     /// <summary>Whether the next-floor button may show an interstitial (the remote list's entry 1).</summary>
-    public bool isRemoteShowFull;
+    private bool isRemoteShowFull;
 
-    public bool isAnimRuning;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
+
+    /// <summary>An interstitial is showing; the button's operation waits for it.</summary>
+    private bool isWaitingForAd;
 
     public override void Init(object[]? initParams)
     {
@@ -47,11 +53,20 @@ public sealed class ResultsPopupController : BaseUIMenu
         }
     }
 
-    public void OnMenuButtonClick() => OnButton(() => GameManager.Ins.OnLeaveGame());
+    public void OnMenuButtonClick() => OnButton("results_back_menu", true, () => GameManager.Ins.OnLeaveGame());
 
-    public void OnReplayButtonClick() => OnButton(() => GameManager.Ins.OnReplayButtonClick());
+    public void OnReplayButtonClick() => OnButton("results_replay", true, () => GameManager.Ins.OnReplayButtonClick());
 
-    public void OnNextFloorButtonClick() => OnButton(() => GameManager.Ins.OnNextFloorButtonClick());
+    public void OnNextFloorButtonClick()
+    {
+        var floor = DynamicDataManager.Ins.CurFloor;
+        if (AdManager.Ins != null && isRemoteShowFull && !isAnimRuning && !isWaitingForAd)
+        {
+            World.Log.Write("RunHere " + floor.ToString(CultureInfo.InvariantCulture));
+        }
+
+        OnButton("results_next_floor", isRemoteShowFull && floor > 1, () => GameManager.Ins.OnNextFloorButtonClick());
+    }
 
     protected override void Start()
     {
@@ -62,16 +77,35 @@ public sealed class ResultsPopupController : BaseUIMenu
         isRemoteShowFull = data is { Count: > 1 } && bool.TryParse(data[1].Data, out var show) && show;
     }
 
-    /// <summary>The game operation runs first, then the popup slides out and hides.</summary>
-    private void OnButton(Action operation)
+    /// <summary>
+    /// An interstitial first when one is due, then the game operation, then the popup slides out and
+    /// hides. Presses while the advertisement runs or the popup slides are ignored.
+    /// </summary>
+    private void OnButton(string placement, bool isInterstitialDue, Action operation)
     {
         // A press that reaches a closed popup (a hot key, a script) must not run the operation again.
-        if (isAnimRuning || !GameObject.ActiveInHierarchy)
+        if (isAnimRuning || isWaitingForAd || !GameObject.ActiveInHierarchy)
         {
             return;
         }
 
         SoundManager.Ins?.PlayButtonSFX();
+        if (AdManager.Ins is not { } ads || !isInterstitialDue)
+        {
+            Proceed(operation);
+            return;
+        }
+
+        isWaitingForAd = true;
+        ads.ShowFull(placement, _ =>
+        {
+            isWaitingForAd = false;
+            Proceed(operation);
+        });
+    }
+
+    private void Proceed(Action operation)
+    {
         isAnimRuning = true;
         operation();
         effect.CloseUI(() =>

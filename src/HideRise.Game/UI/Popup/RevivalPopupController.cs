@@ -1,4 +1,5 @@
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
@@ -13,7 +14,9 @@ public sealed class RevivalPopupController : BaseUIMenu
     public Button closeButton = null!;
     public Button adButton = null!;
     public Engine.Core.GameObject[] adsIcon = [];
-    public bool isAnimRuning;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
 
     public override void Init(object[]? initParams)
     {
@@ -39,7 +42,7 @@ public sealed class RevivalPopupController : BaseUIMenu
         });
     }
 
-    /// <summary>Revives: slides out, then the toon is back on the floor.</summary>
+    /// <summary>Revives once the rewarded advertisement has been watched; a skipped one leaves the offer open.</summary>
     public void OnAdButtonClick()
     {
         if (isAnimRuning || !GameObject.ActiveInHierarchy)
@@ -48,6 +51,24 @@ public sealed class RevivalPopupController : BaseUIMenu
         }
 
         SoundManager.Ins?.PlayButtonSFX();
+        AdManager.RewardThen("revival", Revive);
+    }
+
+    protected override void Start()
+    {
+        closeButton.OnClick.Add(OnCloseButtonClick);
+        adButton.OnClick.Add(OnAdButtonClick);
+        AdManager.ShowBadges(adsIcon);
+    }
+
+    /// <summary>The advertisement was watched: slides out, then the toon is back on the floor.</summary>
+    private void Revive()
+    {
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         isAnimRuning = true;
         effect.CloseUI(() =>
         {
@@ -55,11 +76,5 @@ public sealed class RevivalPopupController : BaseUIMenu
             GameManager.Ins.Revival();
             CanvasManager.Ins.CloseUI(this);
         });
-    }
-
-    protected override void Start()
-    {
-        closeButton.OnClick.Add(OnCloseButtonClick);
-        adButton.OnClick.Add(OnAdButtonClick);
     }
 }

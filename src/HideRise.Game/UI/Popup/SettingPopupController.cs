@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.API.Ads;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
@@ -31,7 +32,12 @@ public sealed class SettingPopupController : BaseUIMenu
     public Button closeButton = null!;
     public Button backToMenuButton = null!;
     public Button continueButton = null!;
-    public bool isAnimRuning;
+
+    /// <summary>Opens the options page over the popup.</summary>
+    public Button? optionsButton;
+    private bool isAnimRuning;
+
+    public bool IsAnimRuning => isAnimRuning;
 
     public override void Init(object[]? initParams)
     {
@@ -65,6 +71,17 @@ public sealed class SettingPopupController : BaseUIMenu
         PlaceKnob(1, sound.TurnOnOffSFX());
     }
 
+    public void OnOptionsButtonClick()
+    {
+        if (isAnimRuning || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundManager.Ins?.PlayButtonSFX();
+        CanvasManager.Ins?.OpenUI(UIConfig.Options, [1], CanvasManager.TopIndex);
+    }
+
     public void OnContinueButtonClick() => SlideOut();
 
     public void OnCloseButtonClick() => SlideOut();
@@ -78,8 +95,11 @@ public sealed class SettingPopupController : BaseUIMenu
 
         SoundManager.Ins?.PlayButtonSFX();
         isAnimRuning = true;
-        GameManager.Ins.OnLeaveGame();
-        effect.CloseUI(CloseAfterSlide);
+        AdManager.FullThen("setting_back_menu", () =>
+        {
+            GameManager.Ins.OnLeaveGame();
+            effect.CloseUI(CloseAfterSlide);
+        });
     }
 
     /// <summary>Hides the popup and lets game time run again.</summary>
@@ -96,6 +116,7 @@ public sealed class SettingPopupController : BaseUIMenu
         closeButton.OnClick.Add(OnCloseButtonClick);
         backToMenuButton.OnClick.Add(OnBackToMenuButtonClick);
         continueButton.OnClick.Add(OnContinueButtonClick);
+        optionsButton?.OnClick.Add(OnOptionsButtonClick);
         var sound = SoundManager.Ins;
         PlaceKnob(0, sound?.IsMusicOn ?? true);
         PlaceKnob(1, sound?.IsSFXOn ?? true);

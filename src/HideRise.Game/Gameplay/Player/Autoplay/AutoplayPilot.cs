@@ -13,7 +13,8 @@ namespace HideRise.Game.Gameplay.Player.Autoplay;
 /// <summary>
 /// Plays floors by itself through the paths a person uses: it presses play, pushes the stick (the same
 /// callback the touch pad and the keys feed), holds use at machines as the use key does and takes the
-/// results' next-floor (or, after a loss, replay) path. On a floor it fetches a valve, brings it to a
+/// results' next-floor (or, after a loss, replay) path; the first revival offer of a run it takes by watching the
+/// rewarded advertisement, later ones it declines. On a floor it fetches a valve, brings it to a
 /// locked machine, works the machine until it is complete, and walks back into the elevator, running
 /// from a seeker that comes close. Each floor ends with one line: "autoplay: floor N won in S s" or
 /// "autoplay: floor N lost in S s".
@@ -33,6 +34,7 @@ public sealed class AutoplayPilot : Behaviour
     private readonly PilotRoute route = new();
     private readonly PilotObjectives objectives = new();
     private readonly PilotFeelers feelers = new();
+    private readonly PilotAds ads = new();
     private readonly List<string> reports = new();
     private Vector2 lastStick;
     private bool isHoldingUse;
@@ -133,7 +135,7 @@ public sealed class AutoplayPilot : Behaviour
         {
             won = true;
         }
-        else if (game.CurState == GameState.End && canvas.IsShowing(UIConfig.Revival))
+        else if (game.CurState == GameState.End && canvas.IsShowing(UIConfig.Revival) && ads.WillDecline)
         {
             won = false;
         }
@@ -150,10 +152,15 @@ public sealed class AutoplayPilot : Behaviour
         lastWon = won;
         objectives.Reset();
         var line = string.Format(CultureInfo.InvariantCulture, "autoplay: floor {0} {1} in {2:0.0} s", DynamicDataManager.Ins.CurFloor, won ? "won" : "lost", seconds);
+        Say(line);
+        return true;
+    }
+
+    private void Say(string line)
+    {
         reports.Add(line);
         World.Log.Write(line);
         Report?.Invoke(line);
-        return true;
     }
 
     /// <summary>
@@ -162,9 +169,18 @@ public sealed class AutoplayPilot : Behaviour
     /// </summary>
     private bool PressOn(CanvasManager canvas)
     {
-        if (canvas.IsShowing(UIConfig.Revival) && canvas.LoadedUI[UIConfig.Revival] is RevivalPopupController revival)
+        if (ads.HandleCards(canvas, World.Clock.UnscaledTime))
         {
-            revival.OnCloseButtonClick();
+            return true;
+        }
+
+        if (ads.AnswerRevival(canvas, World.Clock.UnscaledTime) is { } revived)
+        {
+            Say(string.Format(CultureInfo.InvariantCulture, "autoplay: floor {0} {1}", DynamicDataManager.Ins.CurFloor, revived));
+        }
+
+        if (canvas.IsShowing(UIConfig.Revival))
+        {
             return true;
         }
 
@@ -246,7 +262,7 @@ public sealed class AutoplayPilot : Behaviour
             route.Clear();
         }
 
-        if (route.AtLink && !player.isJumping)
+        if (route.AtLink && !player.IsJumping)
         {
             Actions.Jump();
         }

@@ -12,7 +12,9 @@ public sealed class TouchPad : BaseInput
 {
     public RectTransform? pad;
     public RectTransform? thumb;
-    public float maxRadius;
+    private float maxRadius;
+
+    public float MaxRadius => maxRadius;
 
     /// <summary>Whether the pad is showing, i.e. it owns a finger.</summary>
     public bool IsShowing => pad != null && pad.GameObject.ActiveSelf;

@@ -29,8 +29,12 @@ public sealed class UserInput : Behaviour
 
     public BaseInput? rightScreenInput;
     public BaseInput? leftScreenInput;
-    public int rightTouchId = -1;
-    public int leftTouchId = -1;
+    private int rightTouchId = -1;
+    private int leftTouchId = -1;
+
+    public int RightTouchId => rightTouchId;
+
+    public int LeftTouchId => leftTouchId;
 
     public static void OnMoveVectorUpdate(Vector2 moveVect) => UpdateMove?.Invoke(moveVect);
 

@@ -1,0 +1,10 @@
+namespace HideRise.Game.API.Ads;
+
+/// <summary>The advertisement formats the game uses.</summary>
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}
