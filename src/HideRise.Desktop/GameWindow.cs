@@ -63,7 +63,7 @@ public sealed class GameWindow
 
         world.Store.SaveProblemAppeared += notice.Show;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, "HideRise");
         if (!Raylib.IsWindowReady())
         {
