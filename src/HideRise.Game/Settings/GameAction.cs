@@ -20,5 +20,4 @@ public enum GameAction
     SpeedBooster,
     MouseLook,
     Settings,
-    MiniMap,
 }

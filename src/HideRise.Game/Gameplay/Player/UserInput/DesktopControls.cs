@@ -22,6 +22,8 @@ namespace HideRise.Game.Gameplay.Player.UserInput;
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
+    public const Key MiniMapKey = Key.M;
+
     private readonly List<PointerTarget> targets = new();
     private readonly GameSettings fallback = new();
     private Vector2 lastStick;
@@ -105,7 +107,8 @@ public sealed class DesktopControls : Behaviour
             Actions.ChangeView();
         }
 
-        if (Pressed(input, bindings, GameAction.MiniMap))
+        // Not rebindable; a binding that takes M wins.
+        if (input.GetKeyDown(MiniMapKey) && bindings.KeyOwner(MiniMapKey) == null)
         {
             Actions.ToggleMiniMap();
         }
