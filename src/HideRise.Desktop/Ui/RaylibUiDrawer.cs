@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.UI;
 using Raylib_cs;
 using EngineColor = HideRise.Engine.Mathematics.Color;
 using Image = HideRise.Engine.UI.Image;
@@ -101,11 +102,11 @@ public sealed class RaylibUiDrawer : IDisposable
         }
 
         var radial = image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f;
-        if (image.Icon != UIIcon.None)
+        if (!image.Icon.IsNone)
         {
             var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
             var pen = new IconPen(centre, MathF.Min(rect.Width, rect.Height), rt.WorldAngle, color);
-            if (radial && image.Icon == UIIcon.Circle)
+            if (radial && image.Icon.Value == GameIcon.Circle)
             {
                 pen.Ring(0f, 0f, 0.36f, 0.5f, 90f - (360f * image.FillAmount), 90f);
             }

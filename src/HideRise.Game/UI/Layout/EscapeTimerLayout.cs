@@ -13,7 +13,7 @@ public static class EscapeTimerLayout
     {
         var holder = UIBuilder.Stretch(root, "EscapeTimer");
         var view = holder.GameObject.AddComponent<EscapeTimerView>();
-        var label = ScreenKit.IconPill(holder.Transform, "Pill", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(380f, 64f), UIIcon.Hide, P.Yellow, "Hidden 10s", active: false);
+        var label = ScreenKit.IconPill(holder.Transform, "Pill", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(380f, 64f), GameIcon.Hide, P.Yellow, "Hidden 10s", active: false);
         var pill = label.Transform.Parent!;
         view.panel = pill.GameObject;
         view.label = label;
