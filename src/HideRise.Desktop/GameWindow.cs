@@ -63,7 +63,7 @@ public sealed class GameWindow
 
         world.Store.SaveProblemAppeared += notice.Show;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var trap = LibraryScreenshotTrap.Enter(dataDir);
         var (openWidth, openHeight) = WindowSizeCap.FirstOpen(options.Width, options.Height);
         Raylib.InitWindow(openWidth, openHeight, "HideRise");

@@ -3,6 +3,8 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Input;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
+using HideRise.Game.Gameplay.Player.UserInput;
+using HideRise.Game.Settings;
 using HideRise.Game.UI.Effect;
 using HideRise.Game.UI.Panel;
 using P = HideRise.Game.UI.Layout.ScreenPalette;
@@ -117,7 +119,10 @@ public static class GameplayLayout
         move.EndPos = new Vector2(50f, -10f);
         move.MoveTime = 0.7f;
         move.TimeScaleIndependent = true;
-        ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(270f, 56f), "Drag here to move", 28f, Color.White);
+        var caption = ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(270f, 56f), "Drag here to move", 28f, Color.White);
+        var keys = ScreenKit.Label(hand.Transform, "Keys", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(270f, 100f), string.Empty, 64f, P.Yellow);
+        var hint = hand.GameObject.AddComponent<MoveHint>();
+        (hint.Hand, hint.Keys, hint.Caption) = (handIcon.GameObject, keys, caption);
     }
 
     private static void BuildPlayGroup(GameplayPanelController hud, Transform root)
@@ -162,13 +167,16 @@ public static class GameplayLayout
         hud.cameraButton = ScreenKit.Button(root, "CameraButton", UIAnchor.TopRight, new Vector2(-124f, -20f), new Vector2(84f, 84f), P.Blue, GameIcon.Camera, string.Empty, Key.V, "V");
 
         // A gamepad presses the same controls as the keys.
-        hud.settingButton.HotButton = GamepadButton.Start;
-        hud.cameraButton.HotButton = GamepadButton.Select;
-        hud.jumpButton.HotButton = GamepadButton.South;
-        hud.useMachineButton.HotButton = GamepadButton.West;
-        hud.hidePlaceButton.HotButton = GamepadButton.East;
-        hud.closeDoorButton.HotButton = GamepadButton.RightShoulder;
-        hud.disguiseButton.HotButton = GamepadButton.North;
+        // Their keys, pad buttons and hints come from the player's bindings.
+        ActionHint.Bind(hud.settingButton, GameAction.Settings);
+        ActionHint.Bind(hud.cameraButton, GameAction.CameraView);
+        ActionHint.Bind(hud.jumpButton, GameAction.Jump);
+        ActionHint.Bind(hud.useMachineButton, GameAction.UseMachine, "Hold ");
+        ActionHint.Bind(hud.hidePlaceButton, GameAction.HidePlace);
+        ActionHint.Bind(hud.closeDoorButton, GameAction.CloseDoor);
+        ActionHint.Bind(hud.disguiseButton, GameAction.Disguise);
+        ActionHint.Bind(hud.lookThroughWallButton, GameAction.HintBooster);
+        ActionHint.Bind(hud.speedButton, GameAction.SpeedBooster);
     }
 
     private static void BoosterCaption(Transform button, string text) =>
