@@ -4,7 +4,7 @@ using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
-using HideRise.Game.Gameplay.Player.Autoplay;
+using HideRise.Game.Autoplay;
 using HideRise.Game.Hosting;
 using Raylib_cs;
 
