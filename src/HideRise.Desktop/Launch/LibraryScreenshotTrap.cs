@@ -45,8 +45,8 @@ public sealed class LibraryScreenshotTrap
         }
     }
 
-    /// <summary>A trap over <paramref name="folder"/> that leaves the working directory alone (for tests).</summary>
-    internal static LibraryScreenshotTrap Over(string folder) => new(folder);
+    /// <summary>A trap over <paramref name="folder"/> that leaves the working directory alone.</summary>
+    public static LibraryScreenshotTrap Over(string folder) => new(folder);
 
     /// <summary>Removes what the library's own screenshot key wrote.</summary>
     public int Sweep()
