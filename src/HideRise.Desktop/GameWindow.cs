@@ -4,7 +4,7 @@ using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
-using HideRise.Game.Gameplay.Player.Autoplay;
+using HideRise.Game.Autoplay;
 using HideRise.Game.Hosting;
 using Raylib_cs;
 
@@ -63,13 +63,17 @@ public sealed class GameWindow
 
         world.Store.SaveProblemAppeared += notice.Show;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "HideRise");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var trap = LibraryScreenshotTrap.Enter(dataDir);
+        var (openWidth, openHeight) = WindowSizeCap.FirstOpen(options.Width, options.Height);
+        Raylib.InitWindow(openWidth, openHeight, "HideRise");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (no usable OpenGL 3.3 display?).");
             return 1;
         }
+
+        FitWindow(world);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
@@ -123,6 +127,10 @@ public sealed class GameWindow
                 }
 
                 Raylib.EndDrawing();
+                if (f12)
+                {
+                    trap?.Sweep();
+                }
                 if (last)
                 {
                     break;
@@ -150,6 +158,22 @@ public sealed class GameWindow
         }
 
         return screenshotFailed || (options.Frames != null && frameErrors > 0) ? 1 : 0;
+    }
+
+    /// <summary>Grows the window to the requested size, capped to what the display shows and the GPU draws.</summary>
+    private void FitWindow(World world)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSizeCap.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), GpuLimits.MaxSide());
+        if (width != options.Width || height != options.Height)
+        {
+            world.Log.Write($"Window {options.Width}x{options.Height} is larger than this display or GPU allows; using {width}x{height}");
+        }
+
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(width, height);
+        }
     }
 
     private void StepWorld(World world)

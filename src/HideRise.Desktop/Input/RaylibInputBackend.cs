@@ -48,6 +48,7 @@ public sealed class RaylibInputBackend
     private bool mouseFingerDown;
     private bool wasFocused = true;
     private bool cursorCaptured;
+    private Vector2 lastMouse;
 
     /// <summary>
     /// Tells the world's UI the window size and the world whether the application is paused (focus lost
@@ -98,6 +99,12 @@ public sealed class RaylibInputBackend
 
         ApplyCursorCapture(input, input.CaptureCursor, screenH);
         var mouse = Flip(Raylib.GetMousePosition(), screenH);
+        if (mouse != lastMouse || Raylib.IsMouseButtonPressed(RaylibMouseButton.Left) || Raylib.IsMouseButtonPressed(RaylibMouseButton.Right))
+        {
+            input.ReportDevice(InputDevice.KeyboardMouse);
+        }
+
+        lastMouse = mouse;
         input.SetMousePosition(mouse);
         input.SetMouseButton(EngineMouseButton.Left, Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
         input.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(RaylibMouseButton.Right));
@@ -107,6 +114,11 @@ public sealed class RaylibInputBackend
         var touchCount = Raylib.GetTouchPointCount();
         if (touchCount > 0 || touchesDown.Count > 0)
         {
+            if (touchCount > 0)
+            {
+                input.ReportDevice(InputDevice.Touch);
+            }
+
             PollTouches(input, touchCount, screenH);
         }
         else if (!cursorCaptured)

@@ -1,4 +1,5 @@
 using HideRise.Engine.UI;
+using HideRise.Game.UI;
 using Raylib_cs;
 
 namespace HideRise.Desktop.Ui;
@@ -8,17 +9,17 @@ internal static class IconPainter
 {
     private static readonly Color ink = new(40, 36, 60, 255);
 
-    public static void Draw(UIIcon icon, IconPen p)
+    public static void Draw(IconId icon, IconPen p)
     {
-        switch (icon)
+        switch (icon.Value)
         {
-            case UIIcon.Heart:
+            case GameIcon.Heart:
                 p.Circle(-0.19f, 0.12f, 0.22f);
                 p.Circle(0.19f, 0.12f, 0.22f);
                 p.Triangle(-0.4f, 0.04f, 0.4f, 0.04f, 0f, -0.42f);
                 p.Circle(-0.2f, 0.2f, 0.07f, new Color(255, 255, 255, 110));
                 break;
-            case UIIcon.Valve:
+            case GameIcon.Valve:
                 p.Ring(0f, 0f, 0.3f, 0.42f);
                 for (var i = 0; i < 4; i++)
                 {
@@ -28,14 +29,14 @@ internal static class IconPainter
 
                 p.Circle(0f, 0f, 0.12f, p.Shade(0.7f));
                 break;
-            case UIIcon.Machine:
+            case GameIcon.Machine:
                 p.RoundQuad(0f, -0.05f, 0.8f, 0.7f, 0.08f);
                 p.Quad(0f, 0.05f, 0.5f, 0.25f, p.Shade(0.55f));
                 p.Circle(-0.2f, -0.25f, 0.07f, Color.White);
                 p.Circle(0.2f, -0.25f, 0.07f, Color.White);
                 p.Line(0f, 0.3f, 0f, 0.45f, 0.08f);
                 break;
-            case UIIcon.Toon:
+            case GameIcon.Toon:
                 p.RoundQuad(0f, -0.22f, 0.52f, 0.5f, 0.2f);
                 p.Circle(0f, 0.17f, 0.27f);
                 p.Circle(-0.1f, 0.2f, 0.08f, Color.White);
@@ -43,7 +44,7 @@ internal static class IconPainter
                 p.Circle(-0.1f, 0.19f, 0.04f, ink);
                 p.Circle(0.1f, 0.19f, 0.04f, ink);
                 break;
-            case UIIcon.Seeker:
+            case GameIcon.Seeker:
                 p.Triangle(-0.35f, -0.45f, 0.35f, -0.45f, 0f, 0.3f);
                 p.Circle(0f, 0.2f, 0.25f);
                 p.Triangle(-0.18f, 0.28f, -0.02f, 0.2f, -0.16f, 0.16f, Color.White);
@@ -51,18 +52,18 @@ internal static class IconPainter
                 p.Triangle(-0.22f, 0.38f, -0.1f, 0.44f, -0.28f, 0.55f);
                 p.Triangle(0.22f, 0.38f, 0.1f, 0.44f, 0.28f, 0.55f);
                 break;
-            case UIIcon.Hint:
+            case GameIcon.Hint:
                 p.Circle(0f, 0.1f, 0.28f);
                 p.Quad(0f, -0.25f, 0.24f, 0.16f, p.Shade(0.7f));
                 p.Line(-0.1f, -0.38f, 0.1f, -0.38f, 0.06f, p.Shade(0.7f));
                 p.Circle(-0.09f, 0.18f, 0.07f, new Color(255, 255, 255, 150));
                 break;
-            case UIIcon.Speed:
+            case GameIcon.Speed:
                 p.Triangle(0.1f, 0.48f, -0.25f, -0.02f, 0.02f, -0.02f);
                 p.Triangle(-0.1f, -0.48f, 0.25f, 0.02f, -0.02f, 0.02f);
                 p.Quad(0f, 0f, 0.27f, 0.08f);
                 break;
-            case UIIcon.Settings:
+            case GameIcon.Settings:
                 for (var i = 0; i < 8; i++)
                 {
                     var a = i * MathF.PI / 4f;
@@ -71,109 +72,109 @@ internal static class IconPainter
 
                 p.Ring(0f, 0f, 0.12f, 0.32f);
                 break;
-            case UIIcon.Camera:
+            case GameIcon.Camera:
                 p.RoundQuad(0f, -0.05f, 0.8f, 0.55f, 0.08f);
                 p.Quad(0f, 0.25f, 0.3f, 0.12f);
                 p.Circle(0f, -0.05f, 0.19f, ink);
                 p.Circle(0f, -0.05f, 0.12f, p.Shade(1.3f));
                 break;
-            case UIIcon.Elevator:
+            case GameIcon.Elevator:
                 p.RoundQuad(0f, 0f, 0.7f, 0.9f, 0.06f, p.Shade(0.6f));
                 p.Quad(-0.16f, -0.05f, 0.3f, 0.7f);
                 p.Quad(0.16f, -0.05f, 0.3f, 0.7f);
                 p.Triangle(-0.1f, 0.36f, 0.1f, 0.36f, 0f, 0.44f, Color.White);
                 break;
-            case UIIcon.ArrowUp:
+            case GameIcon.ArrowUp:
                 Arrow(p, 90f);
                 break;
-            case UIIcon.ArrowDown:
+            case GameIcon.ArrowDown:
                 Arrow(p, 270f);
                 break;
-            case UIIcon.ArrowLeft:
+            case GameIcon.ArrowLeft:
                 Arrow(p, 180f);
                 break;
-            case UIIcon.ArrowRight:
+            case GameIcon.ArrowRight:
                 Arrow(p, 0f);
                 break;
-            case UIIcon.Hand:
+            case GameIcon.Hand:
                 p.RoundQuad(0f, -0.18f, 0.5f, 0.5f, 0.15f);
                 p.RoundQuad(-0.06f, 0.18f, 0.14f, 0.5f, 0.07f);
                 p.RoundQuad(0.08f, 0.02f, 0.12f, 0.3f, 0.06f);
                 p.RoundQuad(0.2f, -0.02f, 0.11f, 0.26f, 0.055f);
                 p.RoundQuad(-0.24f, -0.12f, 0.12f, 0.28f, 0.06f);
                 break;
-            case UIIcon.Check:
+            case GameIcon.Check:
                 p.Line(-0.32f, 0f, -0.08f, -0.25f, 0.14f);
                 p.Line(-0.08f, -0.25f, 0.35f, 0.3f, 0.14f);
                 break;
-            case UIIcon.Close:
+            case GameIcon.Close:
                 p.Line(-0.28f, -0.28f, 0.28f, 0.28f, 0.14f);
                 p.Line(-0.28f, 0.28f, 0.28f, -0.28f, 0.14f);
                 break;
-            case UIIcon.Play:
+            case GameIcon.Play:
                 p.Triangle(-0.25f, -0.35f, -0.25f, 0.35f, 0.35f, 0f);
                 break;
-            case UIIcon.Replay:
+            case GameIcon.Replay:
                 p.Ring(0f, 0f, 0.22f, 0.34f, 60f, 360f);
                 p.Triangle(0.1f, 0.12f, 0.38f, 0.35f, 0.1f, 0.45f);
                 break;
-            case UIIcon.Next:
+            case GameIcon.Next:
                 p.Triangle(-0.35f, -0.3f, -0.35f, 0.3f, 0.05f, 0f);
                 p.Triangle(0f, -0.3f, 0f, 0.3f, 0.4f, 0f);
                 break;
-            case UIIcon.Home:
+            case GameIcon.Home:
                 p.Triangle(-0.42f, 0.02f, 0.42f, 0.02f, 0f, 0.4f);
                 p.Quad(0f, -0.2f, 0.56f, 0.44f);
                 p.Quad(0f, -0.27f, 0.16f, 0.3f, p.Shade(0.55f));
                 break;
-            case UIIcon.Music:
+            case GameIcon.Music:
                 p.Circle(-0.18f, -0.25f, 0.13f);
                 p.Circle(0.22f, -0.15f, 0.13f);
                 p.Line(-0.07f, -0.25f, -0.07f, 0.35f, 0.08f);
                 p.Line(0.33f, -0.15f, 0.33f, 0.43f, 0.08f);
                 p.Line(-0.07f, 0.35f, 0.33f, 0.43f, 0.12f);
                 break;
-            case UIIcon.Sfx:
+            case GameIcon.Sfx:
                 p.Quad(-0.28f, 0f, 0.16f, 0.26f);
                 p.Triangle(-0.22f, 0.13f, -0.22f, -0.13f, 0.05f, 0.35f);
                 p.Triangle(-0.22f, -0.13f, 0.05f, -0.35f, 0.05f, 0.35f);
                 p.Ring(0.05f, 0f, 0.15f, 0.21f, -45f, 45f);
                 p.Ring(0.05f, 0f, 0.28f, 0.34f, -45f, 45f);
                 break;
-            case UIIcon.Star:
+            case GameIcon.Star:
                 Star(p);
                 break;
-            case UIIcon.Lock:
+            case GameIcon.Lock:
                 p.Ring(0f, 0.1f, 0.16f, 0.25f, 0f, 180f);
                 p.Quad(-0.205f, 0.05f, 0.09f, 0.1f);
                 p.Quad(0.205f, 0.05f, 0.09f, 0.1f);
                 p.RoundQuad(0f, -0.18f, 0.6f, 0.46f, 0.06f);
                 p.Circle(0f, -0.16f, 0.06f, ink);
                 break;
-            case UIIcon.Coin:
+            case GameIcon.Coin:
                 p.Circle(0f, 0f, 0.42f, p.Shade(0.75f));
                 p.Circle(0f, 0.02f, 0.36f);
                 p.Quad(0f, 0.02f, 0.08f, 0.36f, p.Shade(0.75f));
                 break;
-            case UIIcon.Ad:
+            case GameIcon.Ad:
                 p.RoundQuad(0f, 0f, 0.86f, 0.6f, 0.1f);
                 p.Triangle(-0.12f, -0.17f, -0.12f, 0.17f, 0.18f, 0f, Color.White);
                 break;
-            case UIIcon.Eye:
+            case GameIcon.Eye:
                 p.Triangle(-0.45f, 0f, 0f, 0.28f, 0.45f, 0f);
                 p.Triangle(-0.45f, 0f, 0.45f, 0f, 0f, -0.28f);
                 p.Circle(0f, 0f, 0.2f, Color.White);
                 p.Circle(0f, 0f, 0.11f, ink);
                 break;
-            case UIIcon.Warning:
+            case GameIcon.Warning:
                 p.Triangle(-0.45f, -0.38f, 0.45f, -0.38f, 0f, 0.42f);
                 p.Line(0f, 0.15f, 0f, -0.12f, 0.09f, ink);
                 p.Circle(0f, -0.26f, 0.05f, ink);
                 break;
-            case UIIcon.Circle:
+            case GameIcon.Circle:
                 p.Circle(0f, 0f, 0.5f);
                 break;
-            case UIIcon.Hide:
+            case GameIcon.Hide:
                 p.RoundQuad(0f, 0f, 0.6f, 0.9f, 0.05f, p.Shade(0.7f));
                 p.Quad(0.03f, 0f, 0.48f, 0.8f);
                 for (var i = 0; i < 3; i++)
@@ -183,7 +184,7 @@ internal static class IconPainter
 
                 p.Circle(-0.13f, -0.05f, 0.04f, ink);
                 break;
-            case UIIcon.Disguise:
+            case GameIcon.Disguise:
                 p.RoundQuad(0f, -0.1f, 0.7f, 0.55f, 0.05f, p.Shade(0.8f));
                 p.Line(-0.35f, 0.05f, 0.35f, 0.05f, 0.05f, p.Shade(0.55f));
                 p.Line(-0.35f, -0.25f, 0.35f, -0.25f, 0.05f, p.Shade(0.55f));
@@ -192,7 +193,7 @@ internal static class IconPainter
                 p.Circle(-0.1f, 0.32f, 0.035f, ink);
                 p.Circle(0.1f, 0.32f, 0.035f, ink);
                 break;
-            case UIIcon.Jump:
+            case GameIcon.Jump:
                 Arrow(p, 90f);
                 p.Line(-0.35f, -0.42f, 0.35f, -0.42f, 0.08f);
                 break;

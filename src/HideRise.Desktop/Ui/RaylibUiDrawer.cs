@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
+using HideRise.Game.UI;
 using Raylib_cs;
 using EngineColor = HideRise.Engine.Mathematics.Color;
 using Image = HideRise.Engine.UI.Image;
@@ -47,7 +48,7 @@ public sealed class RaylibUiDrawer : IDisposable
             }
             else if (item.Badge is { } target)
             {
-                DrawBadge(target, screenH);
+                DrawBadge(target, target.HintFor(ui.HintDevice), screenH);
             }
         }
     }
@@ -101,11 +102,11 @@ public sealed class RaylibUiDrawer : IDisposable
         }
 
         var radial = image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f;
-        if (image.Icon != UIIcon.None)
+        if (!image.Icon.IsNone)
         {
             var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
             var pen = new IconPen(centre, MathF.Min(rect.Width, rect.Height), rt.WorldAngle, color);
-            if (radial && image.Icon == UIIcon.Circle)
+            if (radial && image.Icon.Value == GameIcon.Circle)
             {
                 pen.Ring(0f, 0f, 0.36f, 0.5f, 90f - (360f * image.FillAmount), 90f);
             }
@@ -287,7 +288,7 @@ public sealed class RaylibUiDrawer : IDisposable
         Raylib.DrawTextEx(font, value, at, pixelSize, TextSpacing, color);
     }
 
-    private void DrawBadge(PointerTarget target, float screenH)
+    private void DrawBadge(PointerTarget target, string hint, float screenH)
     {
         var rt = target.GetComponent<RectTransform>();
         if (rt == null)
@@ -298,12 +299,12 @@ public sealed class RaylibUiDrawer : IDisposable
         var rect = ToScreen(rt, screenH);
         var pixelSize = MathF.Max(11f, MathF.Min(rect.Height * 0.28f, 22f));
         var font = fonts.Get(true, pixelSize);
-        var size = MeasureText(font, target.KeyHint, pixelSize);
+        var size = MeasureText(font, hint, pixelSize);
         var pad = pixelSize * 0.3f;
         var box = new Rectangle(rect.X + rect.Width - size.X - (pad * 1.5f), rect.Y - (pad * 0.5f), size.X + (pad * 2f), size.Y + pad);
         var dim = !target.Interactable || !target.IsInteractableInHierarchy;
         Raylib.DrawRectangleRounded(box, 0.5f, 6, dim ? new Color(badgeBack.R, badgeBack.G, badgeBack.B, (byte)110) : badgeBack);
-        Raylib.DrawTextEx(font, target.KeyHint, new Vector2(MathF.Round(box.X + pad), MathF.Round(box.Y + (pad * 0.5f))), pixelSize, TextSpacing,
+        Raylib.DrawTextEx(font, hint, new Vector2(MathF.Round(box.X + pad), MathF.Round(box.Y + (pad * 0.5f))), pixelSize, TextSpacing,
             dim ? new Color(255, 255, 255, 120) : Color.White);
     }
 

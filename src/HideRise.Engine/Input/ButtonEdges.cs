@@ -78,6 +78,20 @@ internal sealed class ButtonEdges(int count)
         }
     }
 
+    /// <summary>Whether any button went down this frame.</summary>
+    public bool AnyPressed()
+    {
+        for (var i = 0; i < pressed.Length; i++)
+        {
+            if (pressed[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public bool Held(int index) => (uint)index < (uint)held.Length && held[index];
 
     public bool Pressed(int index) => (uint)index < (uint)pressed.Length && pressed[index];

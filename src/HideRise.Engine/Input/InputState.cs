@@ -36,6 +36,12 @@ public sealed class InputState
     public bool GamepadConnected { get; private set; }
 
     /// <summary>
+    /// The device the player used last: a key press means the keyboard, a pad button or a stick pushed
+    /// well over means the gamepad; the backend reports touches and the mouse with <see cref="ReportDevice"/>.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>
     /// Set by the game: true asks the backend to hide and capture the mouse pointer, so that only its
     /// motion counts (mouse-look) and the left button is no finger. The backend applies it each poll.
     /// </summary>
@@ -113,6 +119,9 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down) => keys.Set((int)key, down);
 
+    /// <summary>The backend saw the player use this device (a real touch, the mouse moved or clicked).</summary>
+    public void ReportDevice(InputDevice device) => LastDevice = device;
+
     /// <summary>
     /// A press the device queued since the last frame. It counts even when the key is up again by the
     /// time the backend reads the keys' state (a tap shorter than a frame), and a key that was held is
@@ -149,6 +158,15 @@ public sealed class InputState
         keys.Latch();
         mouseButtons.Latch();
         padButtons.Latch();
+        if (keys.AnyPressed())
+        {
+            LastDevice = InputDevice.KeyboardMouse;
+        }
+        else if (padButtons.AnyPressed() || StickPushed())
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+
         MousePosition = stagedMouse;
         MouseDelta = stagedMouse - previousMouse;
         previousMouse = stagedMouse;
@@ -197,6 +215,19 @@ public sealed class InputState
             c.Reported = c.Position;
             contacts[i] = c;
         }
+    }
+
+    private bool StickPushed()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            if (MathF.Abs(padAxes[i]) > 0.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void EndContact(int fingerId, TouchPhase phase)

@@ -5,7 +5,7 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
 
-    public UIIcon Icon { get; set; }
+    public IconId Icon { get; set; }
 
     public FillMethod FillMethod { get; set; }
 

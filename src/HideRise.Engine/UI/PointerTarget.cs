@@ -17,6 +17,17 @@ public abstract class PointerTarget : Behaviour
     /// <summary>A short label of the hot key ("E", "Esc"); empty draws none.</summary>
     public string KeyHint { get; set; } = string.Empty;
 
+    /// <summary>The label shown to a gamepad player; null names <see cref="HotButton"/>.</summary>
+    public string? PadHint { get; set; }
+
+    /// <summary>The hint for the device the player used last: the key's, the pad button's, or none for touch.</summary>
+    public string HintFor(InputDevice device) => device switch
+    {
+        InputDevice.KeyboardMouse => KeyHint,
+        InputDevice.Gamepad => PadHint ?? (HotButton is { } b ? InputNames.Of(b) : string.Empty),
+        _ => string.Empty,
+    };
+
     /// <summary>False ignores presses (the drawer shows a disabled look for buttons).</summary>
     public bool Interactable { get; set; } = true;
 

@@ -41,7 +41,7 @@ public static class UIBuilder
         rt.Pivot = point;
     }
 
-    public static Image Image(RectTransform rect, Color color, UIIcon icon = UIIcon.None, float cornerRadius = 0f)
+    public static Image Image(RectTransform rect, Color color, IconId icon = default, float cornerRadius = 0f)
     {
         var image = rect.GameObject.AddComponent<Image>();
         image.Color = color;
@@ -66,16 +66,16 @@ public static class UIBuilder
     /// A rounded button with an optional icon (left of the label when both are given) and label; the hot
     /// key presses it and its hint is drawn on it.
     /// </summary>
-    public static T Button<T>(RectTransform rect, Color color, UIIcon icon = UIIcon.None, string label = "", Key hotKey = Key.None, string keyHint = "")
+    public static T Button<T>(RectTransform rect, Color color, IconId icon = default, string label = "", Key hotKey = Key.None, string keyHint = "")
         where T : Button, new()
     {
-        var background = Image(rect, color, UIIcon.None, MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y) * 0.25f);
+        var background = Image(rect, color, IconId.None, MathF.Min(rect.SizeDelta.X, rect.SizeDelta.Y) * 0.25f);
         var button = rect.GameObject.AddComponent<T>();
         button.TargetGraphic = background;
         button.HotKey = hotKey;
         button.KeyHint = keyHint;
         var h = MathF.Abs(rect.SizeDelta.Y);
-        if (icon != UIIcon.None)
+        if (!icon.IsNone)
         {
             var iconPos = label.Length > 0 ? new Vector2(h * 0.55f, 0f) : Vector2.Zero;
             var iconRect = Rect(rect.Transform, "Icon", label.Length > 0 ? UIAnchor.Left : UIAnchor.Center, iconPos, new Vector2(h * 0.6f, h * 0.6f));
@@ -85,7 +85,7 @@ public static class UIBuilder
         if (label.Length > 0)
         {
             var labelRect = Stretch(rect.Transform, "Label");
-            if (icon != UIIcon.None)
+            if (!icon.IsNone)
             {
                 labelRect.OffsetMin = new Vector2(h, 0f);
             }
@@ -96,6 +96,6 @@ public static class UIBuilder
         return button;
     }
 
-    public static Button Button(RectTransform rect, Color color, UIIcon icon = UIIcon.None, string label = "", Key hotKey = Key.None, string keyHint = "") =>
+    public static Button Button(RectTransform rect, Color color, IconId icon = default, string label = "", Key hotKey = Key.None, string keyHint = "") =>
         Button<Button>(rect, color, icon, label, hotKey, keyHint);
 }

@@ -33,6 +33,9 @@ public sealed class UISystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>Whose hints the controls show: the device the player used last (set from the input each frame).</summary>
+    public InputDevice HintDevice { get; set; }
+
     /// <summary>Visible graphics in drawing order, as of the last <see cref="UpdateLayout"/>.</summary>
     public IReadOnlyList<Graphic> DrawList => drawList;
 
@@ -96,6 +99,7 @@ public sealed class UISystem
     /// <summary>Sends this frame's touches and hot keys to pointer targets; the world calls it after input.</summary>
     public void ProcessInput(InputState input)
     {
+        HintDevice = input.LastDevice;
         for (var i = 0; i < input.TouchCount; i++)
         {
             var t = input.GetTouch(i);
@@ -366,7 +370,7 @@ public sealed class UISystem
             Visit(child, childRt, childFrame, state);
         }
 
-        if (target is { KeyHint.Length: > 0 })
+        if (target != null && target.HintFor(HintDevice).Length > 0)
         {
             drawItems.Add(new UIDrawItem(null, target));
         }

@@ -10,6 +10,7 @@ using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Gameplay.Mover;
 using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Player.UserInput;
+using HideRise.Game.UI;
 
 namespace HideRise.Game.Hosting;
 
@@ -132,7 +133,7 @@ public static class ControlsBuilder
     private static RectTransform Disc(Transform parent, string name, float size, Color color)
     {
         var rt = UIBuilder.Rect(parent, name, UIAnchor.Center, Vector2.Zero, new Vector2(size, size));
-        var image = UIBuilder.Image(rt, color, UIIcon.None, size / 2f);
+        var image = UIBuilder.Image(rt, color, GameIcon.None, size / 2f);
         image.RaycastTarget = false;
         return rt;
     }

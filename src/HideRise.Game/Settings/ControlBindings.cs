@@ -23,10 +23,11 @@ public sealed class ControlBindings
         new(GameAction.Jump, "Jump", new(Key.Space, Pad: GamepadButton.South)),
         new(GameAction.UseMachine, "Work a machine", new(Key.E, Pad: GamepadButton.West)),
         new(GameAction.HidePlace, "Hide / open locker", new(Key.F, Pad: GamepadButton.East)),
+        new(GameAction.CloseDoor, "Close a locker", new(Key.C, Pad: GamepadButton.RightShoulder)),
         new(GameAction.Disguise, "Disguise", new(Key.Q, Pad: GamepadButton.North)),
         new(GameAction.CameraView, "Camera view", new(Key.V, Pad: GamepadButton.Select)),
-        new(GameAction.HintBooster, "Hint booster", new(Key.Digit1, Pad: GamepadButton.LeftShoulder)),
-        new(GameAction.SpeedBooster, "Speed booster", new(Key.Digit2, Pad: GamepadButton.RightShoulder)),
+        new(GameAction.HintBooster, "Hint booster", new(Key.Digit1, Pad: GamepadButton.DpadLeft)),
+        new(GameAction.SpeedBooster, "Speed booster", new(Key.Digit2, Pad: GamepadButton.DpadRight)),
         new(GameAction.MouseLook, "Mouse look on/off", new(Key.Tab)),
         new(GameAction.Settings, "Settings / pause", new(Key.Escape, Pad: GamepadButton.Start)),
     ];

@@ -13,6 +13,7 @@ public enum GameAction
     Jump,
     UseMachine,
     HidePlace,
+    CloseDoor,
     Disguise,
     CameraView,
     HintBooster,

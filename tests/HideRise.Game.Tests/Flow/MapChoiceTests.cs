@@ -1,3 +1,5 @@
+using HideRise.Engine.Mathematics;
+using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.Flow;
@@ -16,59 +18,84 @@ public sealed class MapChoiceTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void TwoFloorsInARowNeverShareAMap(int seed)
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    [InlineData(3, 4)]
+    [InlineData(4, 5)]
+    public void TwoFloorsInARowNeverShareAMapAndEveryOtherMapIsDrawn(int seed, int mapCount)
     {
-        var game = TestGame.AtHome(seed, tutorialStep: 4);
-        game.PlayFirstFloor();
-        var previous = game.MapIndex;
-        for (var floor = 0; floor < 8; floor++)
+        var usable = new List<int>();
+        var choice = new MapChoice(usable);
+        var random = new GameRandom(seed);
+        choice.Fill(mapCount);
+        var current = -1;
+        var drawn = new HashSet<int>();
+        for (var floor = 0; floor < 40; floor++)
         {
-            game.WinFloor();
-            if (floor % 2 == 0)
-            {
-                game.NextFloor();
-            }
-            else
-            {
-                game.Replay();
-            }
-
-            Assert.NotEqual(previous, game.MapIndex);
-            previous = game.MapIndex;
+            var next = choice.Next(random, tutorial: false, current);
+            Assert.NotEqual(current, next);
+            Assert.Equal(mapCount - 1, usable.Count);
+            Assert.DoesNotContain(next, usable);
+            drawn.Add(next);
+            current = next;
         }
+
+        Assert.Equal(mapCount, drawn.Count);
     }
 
     [Fact]
     public void WithTwoMapsTheFloorsAlternate()
     {
-        using var content = new ContentFixture().WithMaps(2);
-        var game = TestGame.AtHome(seed: 3, contentRoot: content.Root, tutorialStep: 4);
-        game.PlayFirstFloor();
-        var seen = new List<int> { game.MapIndex };
-        for (var i = 0; i < 5; i++)
+        var choice = new MapChoice([]);
+        choice.Fill(2);
+        var random = new GameRandom(3);
+        var current = choice.Next(random, tutorial: false, -1);
+        for (var i = 0; i < 6; i++)
         {
-            game.WinFloor();
-            game.NextFloor();
-            seen.Add(game.MapIndex);
-        }
-
-        for (var i = 1; i < seen.Count; i++)
-        {
-            Assert.Equal(1 - seen[i - 1], seen[i]);
+            var next = choice.Next(random, tutorial: false, current);
+            Assert.Equal(1 - current, next);
+            current = next;
         }
     }
 
     [Fact]
-    public void TheUsableListHoldsEveryMapButTheOneBeingPlayed()
+    public void ATutorialStartTakesTheFirstUsableMapWhateverTheDraw()
+    {
+        for (var seed = 0; seed < 20; seed++)
+        {
+            var usable = new List<int>();
+            var choice = new MapChoice(usable);
+            choice.Fill(4);
+            Assert.Equal(0, choice.Next(new GameRandom(seed), tutorial: true, -1));
+            Assert.Equal([1, 2, 3], usable);
+        }
+    }
+
+    /// <summary>The game draws each floor's map through the choice: on a next floor and on a replay alike.</summary>
+    [Fact]
+    public void TheGameLeavesTheMapBeingPlayedOutOfTheUsableListOnEveryPath()
     {
         var game = TestGame.AtHome(seed: 5, tutorialStep: 4);
         game.PlayFirstFloor();
-
         var mapCount = game.Scene.StaticData.MapData.Data.Length;
-        Assert.Equal(mapCount - 1, game.Game.useableNextMap.Count);
-        Assert.DoesNotContain(game.MapIndex, game.Game.useableNextMap);
+        AssertUsableList();
+
+        var first = game.MapIndex;
+        game.WinFloor();
+        game.NextFloor();
+        Assert.NotEqual(first, game.MapIndex);
+        AssertUsableList();
+
+        var second = game.MapIndex;
+        game.WinFloor();
+        game.Replay();
+        Assert.NotEqual(second, game.MapIndex);
+        AssertUsableList();
+
+        void AssertUsableList()
+        {
+            Assert.Equal(mapCount - 1, game.Game.useableNextMap.Count);
+            Assert.DoesNotContain(game.MapIndex, game.Game.useableNextMap);
+        }
     }
 }

@@ -3,6 +3,7 @@ using HideRise.Engine.UI;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Tests.Support;
+using HideRise.Game.UI;
 using HideRise.Game.UI.Guide;
 using HideRise.Game.UI.Panel;
 
@@ -82,7 +83,7 @@ public sealed class GuidanceTests
 
         var marker = guide.machineMarkers[0];
         Assert.True(marker.IsShown);
-        Assert.Equal(UIIcon.Machine, marker.Icon.Icon);
+        Assert.Equal(new IconId(GameIcon.Machine), marker.Icon.Icon);
         Assert.Equal(0.5f, marker.Ring.FillAmount, 3);
         Assert.Equal("30 m", marker.Distance.Value);
         Assert.Equal(ObjectiveRules.GoToMachineText, guide.Objective.Text);

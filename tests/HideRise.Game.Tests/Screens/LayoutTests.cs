@@ -10,32 +10,48 @@ public sealed class LayoutTests
 {
     private const float Slide = 0.5f;
 
-    public static TheoryData<int, int, string> Screens()
-    {
-        var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (1920, 1080), (2340, 1080) })
-        {
-            foreach (var screen in new[] { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor })
-            {
-                data.Add(w, h, screen);
-            }
+    private static readonly (int Width, int Height)[] sizes = [(1280, 720), (720, 1280), (1920, 1080), (2340, 1080)];
 
-            // The options page, one case per tab ("OptionsPopup:2" is its third tab).
-            for (var tab = 0; tab < HideRise.Game.UI.Popup.OptionsTabs.Names.Length; tab++)
-            {
-                data.Add(w, h, UIConfig.Options + ":" + tab);
-            }
+    /// <summary>Each screen (the options page once per tab, "OptionsPopup:2" is its third) opened in a landscape and in a portrait window.</summary>
+    public static TheoryData<string, bool> Screens()
+    {
+        var screens = new List<string> { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor };
+        for (var tab = 0; tab < HideRise.Game.UI.Popup.OptionsTabs.Names.Length; tab++)
+        {
+            screens.Add(UIConfig.Options + ":" + tab);
+        }
+
+        var data = new TheoryData<string, bool>();
+        foreach (var screen in screens)
+        {
+            data.Add(screen, false);
+            data.Add(screen, true);
         }
 
         return data;
     }
 
+    /// <summary>One game per screen and opening shape, then shown at every window size in turn (the scaler follows a resized window).</summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryPictureOfTheScreenLiesInsideTheWindow(int width, int height, string screenAndTab)
+    public void EveryPictureLiesInsideTheWindowAndNoLabelOrControlCoversAnother(string screenAndTab, bool openedInPortrait)
     {
-        var game = Showing(width, height, screenAndTab);
+        var opening = openedInPortrait ? sizes[1] : sizes[0];
+        var game = Showing(opening.Width, opening.Height, screenAndTab);
         var screen = screenAndTab.Split(':')[0];
+        foreach (var (width, height) in sizes.Where(s => s != opening).Prepend(opening))
+        {
+            game.Host.World.UI.SetScreenSize(width, height);
+            game.Run(0.1f);
+            var canvas = game.Scene.Canvas.GetComponent<RectTransform>()!.GetWorldRect();
+            Assert.Equal((float)width / height, canvas.Width / canvas.Height, 2);
+            EveryPictureOfTheScreenLiesInsideTheWindow(game, screen);
+            NoLabelOrControlCoversAnother(game, screen);
+        }
+    }
+
+    private static void EveryPictureOfTheScreenLiesInsideTheWindow(TestGame game, string screen)
+    {
         var canvas = game.Scene.Canvas.GetComponent<RectTransform>()!.GetWorldRect();
         var ui = game.Host.World.UI;
         ui.UpdateLayout();
@@ -50,12 +66,8 @@ public sealed class LayoutTests
         });
     }
 
-    [Theory]
-    [MemberData(nameof(Screens))]
-    public void NoLabelOrControlCoversAnother(int width, int height, string screenAndTab)
+    private static void NoLabelOrControlCoversAnother(TestGame game, string screen)
     {
-        var game = Showing(width, height, screenAndTab);
-        var screen = screenAndTab.Split(':')[0];
         var ui = game.Host.World.UI;
         ui.UpdateLayout();
         var root = game.Scene.Canvas.LoadedUI[screen];

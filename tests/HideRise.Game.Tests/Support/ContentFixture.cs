@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using HideRise.Engine.Resources;
 
 namespace HideRise.Game.Tests.Support;
@@ -13,21 +12,6 @@ internal sealed class ContentFixture : IDisposable
     }
 
     public string Root { get; }
-
-    /// <summary>Keeps only the first <paramref name="count"/> maps.</summary>
-    public ContentFixture WithMaps(int count)
-    {
-        var path = Path.Combine(Root, "Data", "MapDatabase.json");
-        var doc = JsonNode.Parse(File.ReadAllText(path), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
-        var maps = doc["Data"]!.AsArray();
-        while (maps.Count > count)
-        {
-            maps.RemoveAt(maps.Count - 1);
-        }
-
-        File.WriteAllText(path, doc.ToJsonString());
-        return this;
-    }
 
     public void Write(string relativePath, string text) => File.WriteAllText(Path.Combine(Root, relativePath), text);
 

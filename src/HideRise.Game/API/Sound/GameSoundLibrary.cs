@@ -39,7 +39,16 @@ public static class GameSoundLibrary
     /// <summary>Effects that must loop seamlessly (footsteps and the machine motor).</summary>
     public static readonly int[] LoopIds = [DoorOpen, DoorClose, StepsC, MachineWorking];
 
-    public static List<AudioClip?> BuildSfxClips()
+    // Synthesis is the costly part of building a game; clips never change once made, so every game shares them.
+    private static readonly Lazy<AudioClip?[]> sfxClips = new(SynthesizeSfxClips);
+    private static readonly Lazy<AudioClip> musicClip = new(CheerfulLoop);
+
+    /// <summary>The effect clips by id (null where an id has no sound), in a list of the caller's own.</summary>
+    public static List<AudioClip?> BuildSfxClips() => [.. sfxClips.Value];
+
+    public static List<AudioClip> BuildMusicClips() => [musicClip.Value];
+
+    private static AudioClip?[] SynthesizeSfxClips()
     {
         var clips = new List<AudioClip?>(new AudioClip?[Land + 1]);
         clips[Click] = new ClipSynth(0.09f).Tone(Waveform.Square, 1200f, 900f, 0f, 0.06f, 0.35f, 0.001f, 0.04f)
@@ -70,10 +79,8 @@ public static class GameSoundLibrary
         clips[Jump] = new ClipSynth(0.25f).Tone(Waveform.Square, 260f, 780f, 0f, 0.2f, 0.35f, 0.002f, 0.08f).Normalize(0.6f).ToClip("Jump");
         clips[Land] = new ClipSynth(0.2f).Tone(Waveform.Sine, 140f, 50f, 0f, 0.15f, 0.9f, 0.001f, 0.12f)
             .Noise(0f, 0.05f, 0.3f, 0.001f, 0.04f, 0.6f).Normalize(0.7f).ToClip("Land");
-        return clips;
+        return [.. clips];
     }
-
-    public static List<AudioClip> BuildMusicClips() => [CheerfulLoop()];
 
     /// <summary>Four bars at 128 beats a minute: bouncy bass, chords and a whistled hook, seamless at the loop point.</summary>
     private static AudioClip CheerfulLoop()

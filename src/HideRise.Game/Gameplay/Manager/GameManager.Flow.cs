@@ -117,21 +117,9 @@ public sealed partial class GameManager
     private void LoadMap()
     {
         IsLoadDone = false;
-        var index = World.Random.Range(0, useableNextMap.Count);
         Tutorial.PrepareLine();
-        if (TutorialGuide.IsTutorialFloor)
-        {
-            index = 0;
-        }
-
-        var mapToLoad = useableNextMap[index];
+        var mapToLoad = new MapChoice(useableNextMap).Next(World.Random, TutorialGuide.IsTutorialFloor, MapManager.Ins.CurMapId);
         curFloorData = StaticDataManager.Ins.GetRandomFloorData();
-        useableNextMap.RemoveAt(index);
-        if (MapManager.Ins.CurMapId >= 0)
-        {
-            useableNextMap.Add(MapManager.Ins.CurMapId);
-        }
-
         curMapData = StaticDataManager.Ins.MapData.Data[mapToLoad];
         curMap = null;
         MapManager.Ins.LoadMap(mapToLoad, () => StartRoutine(WaitInitMap()));

@@ -130,13 +130,6 @@ public sealed partial class GameManager : Behaviour
     protected override void Start()
     {
         API.UI.CanvasManager.Ins.OpenUI(API.UI.UIConfig.Loading, null, 99);
-        StartRoutine(WaitLoadData(() =>
-        {
-            var count = StaticDataManager.Ins.MapData.Data.Length;
-            for (var i = 0; i < count; i++)
-            {
-                useableNextMap.Add(i);
-            }
-        }));
+        StartRoutine(WaitLoadData(() => new MapChoice(useableNextMap).Fill(StaticDataManager.Ins.MapData.Data.Length)));
     }
 }

@@ -179,7 +179,10 @@ public sealed class MachineController : PoolableObjectController
         }
 
         SoundManager.Ins?.PlaySFX(CompleteSoundId, false, null, false);
-        GameManager.Ins.OnMachineComplete();
+
+        // A machine also runs on its own (a bare world with no game to count it).
+        var game = World.Services.Get<GameManager>();
+        game?.OnMachineComplete();
         SetLampColor(GameplayConstant.MachineCompleteColor);
         miniMapIcon?.SetActive(false);
 
@@ -194,7 +197,7 @@ public sealed class MachineController : PoolableObjectController
             tutorialArrow.SetActive(false);
         }
 
-        GameManager.Ins.UpdateTutorial();
+        game?.UpdateTutorial();
     }
 
     private void UpdateLevel()

@@ -91,9 +91,9 @@ public sealed class GuideHudController : Behaviour
         objectiveText.Value = Objective.Text;
         objectiveIcon.Icon = Objective.Kind switch
         {
-            ObjectiveKind.FindValve => UIIcon.Valve,
-            ObjectiveKind.BringValve => UIIcon.Valve,
-            _ => UIIcon.Machine,
+            ObjectiveKind.FindValve => GameIcon.Valve,
+            ObjectiveKind.BringValve => GameIcon.Valve,
+            _ => GameIcon.Machine,
         };
     }
 
@@ -138,7 +138,7 @@ public sealed class GuideHudController : Behaviour
             var locked = !machine.CanUse;
             var progress = locked ? 1f : machine.curValue / GameplayConstant.MachineMaxValue;
             Place(marker, v, frame.Min, screen, machine.Transform.Position, MachineMarkerHeight, floor.Player, machine.Transform == edgeTarget,
-                locked ? UIIcon.Lock : UIIcon.Machine, locked ? lockedColor : readyColor, progress, locked ? lockedColor.WithAlpha(0.5f) : fillColor);
+                locked ? GameIcon.Lock : GameIcon.Machine, locked ? lockedColor : readyColor, progress, locked ? lockedColor.WithAlpha(0.5f) : fillColor);
         }
 
         for (var i = shown; i < machineMarkers.Length; i++)
@@ -148,7 +148,7 @@ public sealed class GuideHudController : Behaviour
 
         if (floor.State == GameState.ElevatorWaiting && floor.Elevator != null)
         {
-            Place(elevatorMarker, v, frame.Min, screen, floor.Elevator.Position, ElevatorMarkerHeight, floor.Player, true, UIIcon.Elevator, elevatorColor, 0f, elevatorColor);
+            Place(elevatorMarker, v, frame.Min, screen, floor.Elevator.Position, ElevatorMarkerHeight, floor.Player, true, GameIcon.Elevator, elevatorColor, 0f, elevatorColor);
         }
         else
         {
@@ -157,7 +157,7 @@ public sealed class GuideHudController : Behaviour
 
         if (Objective is { Kind: ObjectiveKind.FindValve, Target: { } valve })
         {
-            Place(valveMarker, v, frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, UIIcon.Valve, readyColor, 0f, readyColor);
+            Place(valveMarker, v, frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, GameIcon.Valve, readyColor, 0f, readyColor);
         }
         else
         {
@@ -166,7 +166,7 @@ public sealed class GuideHudController : Behaviour
     }
 
     private static void Place(GuideMarker marker, in CameraView view, Vector2 origin, Vector2 screen, Vector3 foot, float height, Vector3 player, bool keepAtEdge,
-        UIIcon icon, Color iconColor, float progress, Color ringColor)
+        IconId icon, Color iconColor, float progress, Color ringColor)
     {
         var distance = Vector3.Distance(new Vector3(foot.X, 0f, foot.Z), new Vector3(player.X, 0f, player.Z));
         var (point, inFront) = view.Project(foot + new Vector3(0f, height, 0f), screen);

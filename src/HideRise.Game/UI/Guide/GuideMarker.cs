@@ -35,7 +35,7 @@ public sealed class GuideMarker
     }
 
     /// <summary>Shows the badge at a canvas point; <paramref name="edgeAngle"/> turns the arrow (null hides it).</summary>
-    public void Show(Vector2 canvasPoint, UIIcon icon, Color iconColor, float progress, Color ringColor, float metresAway, float? edgeAngle)
+    public void Show(Vector2 canvasPoint, IconId icon, Color iconColor, float progress, Color ringColor, float metresAway, float? edgeAngle)
     {
         if (!Root.GameObject.ActiveSelf)
         {

@@ -3,6 +3,8 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Input;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
+using HideRise.Game.Gameplay.Player.UserInput;
+using HideRise.Game.Settings;
 using HideRise.Game.UI.Effect;
 using HideRise.Game.UI.Panel;
 using P = HideRise.Game.UI.Layout.ScreenPalette;
@@ -49,26 +51,26 @@ public static class GameplayLayout
         for (var i = 0; i < HeartCount; i++)
         {
             // A grey socket stays behind each heart, so a lost heart still shows as a gap.
-            ScreenKit.Icon(heartsRow.Transform, "HeartSocket" + i, UIAnchor.Left, new Vector2(i * 62f, 0f), 56f, UIIcon.Heart, P.Ink.WithAlpha(0.45f));
-            hud.hearts[i] = ScreenKit.Icon(heartsRow.Transform, "Heart" + i, UIAnchor.Left, new Vector2(i * 62f, 0f), 56f, UIIcon.Heart, P.Heart).GameObject;
+            ScreenKit.Icon(heartsRow.Transform, "HeartSocket" + i, UIAnchor.Left, new Vector2(i * 62f, 0f), 56f, GameIcon.Heart, P.Ink.WithAlpha(0.45f));
+            hud.hearts[i] = ScreenKit.Icon(heartsRow.Transform, "Heart" + i, UIAnchor.Left, new Vector2(i * 62f, 0f), 56f, GameIcon.Heart, P.Heart).GameObject;
         }
 
-        hud.toonCountText = ScreenKit.IconPill(root, "ToonCount", UIAnchor.TopLeft, new Vector2(24f, -88f), new Vector2(170f, 56f), UIIcon.Toon, P.Yellow, "0/0");
+        hud.toonCountText = ScreenKit.IconPill(root, "ToonCount", UIAnchor.TopLeft, new Vector2(24f, -88f), new Vector2(170f, 56f), GameIcon.Toon, P.Yellow, "0/0");
 
         var floorPlate = ScreenKit.Plate(root, "Floor", UIAnchor.Top, new Vector2(0f, -16f), new Vector2(220f, 60f), P.Orange);
         hud.floorText = UIBuilder.Text(UIBuilder.Stretch(floorPlate.Transform, "Label"), "Floor1", 34f, Color.White, TextAlignment.MiddleCenter, true);
         hud.floorText.Outline = true;
-        hud.machineText = ScreenKit.IconPill(root, "Machines", UIAnchor.Top, new Vector2(0f, -84f), new Vector2(460f, 50f), UIIcon.Machine, P.Green, "Machines Completed: 0/0");
+        hud.machineText = ScreenKit.IconPill(root, "Machines", UIAnchor.Top, new Vector2(0f, -84f), new Vector2(460f, 50f), GameIcon.Machine, P.Green, "Machines Completed: 0/0");
 
         var countDown = ScreenKit.Plate(root, "CountDown", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(720f, 64f), P.Plate);
         hud.countDownGroup = countDown.GameObject;
-        ScreenKit.Icon(countDown.Transform, "Icon", UIAnchor.Left, new Vector2(12f, 0f), 48f, UIIcon.Elevator, P.Yellow);
+        ScreenKit.Icon(countDown.Transform, "Icon", UIAnchor.Left, new Vector2(12f, 0f), 48f, GameIcon.Elevator, P.Yellow);
         hud.countDownText = UIBuilder.Text(UIBuilder.Stretch(countDown.Transform, "Label"), "Elevator door open in 5 seconds!", 30f, P.Yellow, TextAlignment.MiddleCenter, true);
         hud.countDownText.Outline = true;
 
         // Beside the hearts and the hider count: being hunted is part of the toon's own status.
-        var targeted = ScreenKit.Icon(root, "Targeted", UIAnchor.TopLeft, new Vector2(206f, -84f), 64f, UIIcon.Eye, P.Red);
-        ScreenKit.Icon(targeted.Transform, "Warning", UIAnchor.BottomRight, Vector2.Zero, 30f, UIIcon.Warning, P.Yellow);
+        var targeted = ScreenKit.Icon(root, "Targeted", UIAnchor.TopLeft, new Vector2(206f, -84f), 64f, GameIcon.Eye, P.Red);
+        ScreenKit.Icon(targeted.Transform, "Warning", UIAnchor.BottomRight, Vector2.Zero, 30f, GameIcon.Warning, P.Yellow);
         var pulse = targeted.GameObject.AddComponent<UIScaleEffect>();
         pulse.StartScale = 0.85f;
         pulse.EndScale = 1.15f;
@@ -79,14 +81,14 @@ public static class GameplayLayout
     private static void BuildMessages(GameplayPanelController hud, Transform root)
     {
         // The valve reminder sits a line lower: it can come while the opening message still shows.
-        hud.findValve = Message(root, "FindValve", UIIcon.Valve, P.Yellow, "Find a valve first!", 2.5f, -312f);
-        hud.fixAllMachine = Message(root, "FixAllMachine", UIIcon.Machine, P.Green, "Fix all the machines!", 3f, -240f);
-        hud.returnToElevator = Message(root, "ReturnToElevator", UIIcon.Elevator, P.Green, "All fixed! Back to the elevator!", 0f, -240f);
-        hud.waitOther = Message(root, "WaitOther", UIIcon.Toon, P.Yellow, "Waiting for the others...", 0f, -312f);
+        hud.findValve = Message(root, "FindValve", GameIcon.Valve, P.Yellow, "Find a valve first!", 2.5f, -312f);
+        hud.fixAllMachine = Message(root, "FixAllMachine", GameIcon.Machine, P.Green, "Fix all the machines!", 3f, -240f);
+        hud.returnToElevator = Message(root, "ReturnToElevator", GameIcon.Elevator, P.Green, "All fixed! Back to the elevator!", 0f, -240f);
+        hud.waitOther = Message(root, "WaitOther", GameIcon.Toon, P.Yellow, "Waiting for the others...", 0f, -312f);
     }
 
     /// <summary>A message pill under the countdown line; with a show time it pulses and turns itself off.</summary>
-    private static GameObject Message(Transform root, string name, UIIcon icon, Color iconColor, string text, float showTime, float y)
+    private static GameObject Message(Transform root, string name, IconId icon, Color iconColor, string text, float showTime, float y)
     {
         var label = ScreenKit.IconPill(root, name, UIAnchor.Top, new Vector2(0f, y), new Vector2(620f, 64f), icon, iconColor, text, active: false);
         var pill = label.Transform.Parent!.GameObject;
@@ -106,18 +108,21 @@ public static class GameplayLayout
     {
         var group = ScreenKit.Group(root, "ElevatorGroup", UIAnchor.Bottom, new Vector2(0f, 40f), new Vector2(700f, 70f));
         hud.elevatorGroup = group.GameObject;
-        ScreenKit.IconPill(group.Transform, "Hint", UIAnchor.Center, Vector2.Zero, new Vector2(700f, 70f), UIIcon.Seeker, P.Red, "Get ready: hide from the seekers!");
+        ScreenKit.IconPill(group.Transform, "Hint", UIAnchor.Center, Vector2.Zero, new Vector2(700f, 70f), GameIcon.Seeker, P.Red, "Get ready: hide from the seekers!");
 
         // On a plate of its own: the floor behind it may be as light as the hand.
         var hand = ScreenKit.Plate(root, "TutorialHand", UIAnchor.BottomLeft, new Vector2(170f, 150f), new Vector2(300f, 210f), P.Plate);
         hud.tutorialHand = hand.GameObject;
-        var handIcon = ScreenKit.Icon(hand.Transform, "Hand", UIAnchor.Top, new Vector2(0f, -10f), 110f, UIIcon.Hand, P.Yellow);
+        var handIcon = ScreenKit.Icon(hand.Transform, "Hand", UIAnchor.Top, new Vector2(0f, -10f), 110f, GameIcon.Hand, P.Yellow);
         var move = handIcon.GameObject.AddComponent<MoveEffectController>();
         move.StartPos = new Vector2(-50f, -10f);
         move.EndPos = new Vector2(50f, -10f);
         move.MoveTime = 0.7f;
         move.TimeScaleIndependent = true;
-        ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(270f, 56f), "Drag here to move", 28f, Color.White);
+        var caption = ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(270f, 56f), "Drag here to move", 28f, Color.White);
+        var keys = ScreenKit.Label(hand.Transform, "Keys", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(270f, 100f), string.Empty, 64f, P.Yellow);
+        var hint = hand.GameObject.AddComponent<MoveHint>();
+        (hint.Hand, hint.Keys, hint.Caption) = (handIcon.GameObject, keys, caption);
     }
 
     private static void BuildPlayGroup(GameplayPanelController hud, Transform root)
@@ -130,26 +135,26 @@ public static class GameplayLayout
         GuideHudLayout.Build(t);
         var adBadges = new List<GameObject>();
 
-        hud.lookThroughWallButton = ScreenKit.Button(t, "HintButton", UIAnchor.Left, new Vector2(24f, 80f), new Vector2(112f, 112f), P.Purple, UIIcon.Hint, string.Empty, Key.Digit1, "1");
+        hud.lookThroughWallButton = ScreenKit.Button(t, "HintButton", UIAnchor.Left, new Vector2(24f, 80f), new Vector2(112f, 112f), P.Purple, GameIcon.Hint, string.Empty, Key.Digit1, "1");
         BoosterCaption(hud.lookThroughWallButton.Transform, "Hint");
         adBadges.Add(ScreenKit.AdBadge(hud.lookThroughWallButton.Transform));
-        hud.usingLookThroughWall = Indicator(t, "UsingHint", new Vector2(24f, 80f), P.Purple, UIIcon.Hint);
+        hud.usingLookThroughWall = Indicator(t, "UsingHint", new Vector2(24f, 80f), P.Purple, GameIcon.Hint);
 
-        hud.speedButton = ScreenKit.Button(t, "SpeedButton", UIAnchor.Left, new Vector2(24f, -80f), new Vector2(112f, 112f), P.Blue, UIIcon.Speed, string.Empty, Key.Digit2, "2");
+        hud.speedButton = ScreenKit.Button(t, "SpeedButton", UIAnchor.Left, new Vector2(24f, -80f), new Vector2(112f, 112f), P.Blue, GameIcon.Speed, string.Empty, Key.Digit2, "2");
         BoosterCaption(hud.speedButton.Transform, "Speed");
         adBadges.Add(ScreenKit.AdBadge(hud.speedButton.Transform));
-        hud.usingSpeed = Indicator(t, "UsingSpeed", new Vector2(24f, -80f), P.Blue, UIIcon.Speed);
+        hud.usingSpeed = Indicator(t, "UsingSpeed", new Vector2(24f, -80f), P.Blue, GameIcon.Speed);
         hud.adsIcon = adBadges.ToArray();
 
-        hud.jumpButton = ScreenKit.HoldArea(t, "JumpButton", UIAnchor.BottomRight, new Vector2(-32f, 32f), 150f, P.Orange, UIIcon.Jump, Key.Space, "Space", out _);
-        hud.disguiseButton = ScreenKit.Button(t, "DisguiseButton", UIAnchor.BottomRight, new Vector2(-206f, 32f), new Vector2(116f, 116f), P.Purple, UIIcon.Disguise, string.Empty, Key.Q, "Q");
-        hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 220f), new Vector2(210f, 100f), P.Green, UIIcon.Hide, "Hide", Key.F, "F");
+        hud.jumpButton = ScreenKit.HoldArea(t, "JumpButton", UIAnchor.BottomRight, new Vector2(-32f, 32f), 150f, P.Orange, GameIcon.Jump, Key.Space, "Space", out _);
+        hud.disguiseButton = ScreenKit.Button(t, "DisguiseButton", UIAnchor.BottomRight, new Vector2(-206f, 32f), new Vector2(116f, 116f), P.Purple, GameIcon.Disguise, string.Empty, Key.Q, "Q");
+        hud.hidePlaceButton = ScreenKit.Button(t, "HidePlaceButton", UIAnchor.BottomRight, new Vector2(-32f, 220f), new Vector2(210f, 100f), P.Green, GameIcon.Hide, "Hide", Key.F, "F");
         hud.hidePlaceText = hud.hidePlaceButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        hud.closeDoorButton = ScreenKit.Button(t, "CloseDoorButton", UIAnchor.BottomRight, new Vector2(-262f, 230f), new Vector2(150f, 80f), P.Grey, UIIcon.Close, "Close", Key.C, "C");
+        hud.closeDoorButton = ScreenKit.Button(t, "CloseDoorButton", UIAnchor.BottomRight, new Vector2(-262f, 230f), new Vector2(150f, 80f), P.Grey, GameIcon.Close, "Close", Key.C, "C");
         EscapeTimerLayout.Build(t);
 
         // Over the action buttons' corner but clear of them: the toon stands still while it works a machine.
-        hud.useMachineButton = ScreenKit.HoldArea(t, "UseMachineButton", UIAnchor.BottomRight, new Vector2(-360f, 40f), 180f, P.Green, UIIcon.Valve, Key.E, "Hold E", out var valve);
+        hud.useMachineButton = ScreenKit.HoldArea(t, "UseMachineButton", UIAnchor.BottomRight, new Vector2(-360f, 40f), 180f, P.Green, GameIcon.Valve, Key.E, "Hold E", out var valve);
         var effect = hud.useMachineButton.GameObject.AddComponent<UseMachineButtonEffectController>();
         effect.ScaleTarget = hud.useMachineButton.Transform;
         effect.RotateTarget = valve.Transform;
@@ -158,28 +163,31 @@ public static class GameplayLayout
 
     private static void BuildTopButtons(GameplayPanelController hud, Transform root)
     {
-        hud.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, UIIcon.Settings, string.Empty, Key.Escape, "Esc");
-        hud.cameraButton = ScreenKit.Button(root, "CameraButton", UIAnchor.TopRight, new Vector2(-124f, -20f), new Vector2(84f, 84f), P.Blue, UIIcon.Camera, string.Empty, Key.V, "V");
+        hud.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, GameIcon.Settings, string.Empty, Key.Escape, "Esc");
+        hud.cameraButton = ScreenKit.Button(root, "CameraButton", UIAnchor.TopRight, new Vector2(-124f, -20f), new Vector2(84f, 84f), P.Blue, GameIcon.Camera, string.Empty, Key.V, "V");
 
         // A gamepad presses the same controls as the keys.
-        hud.settingButton.HotButton = GamepadButton.Start;
-        hud.cameraButton.HotButton = GamepadButton.Select;
-        hud.jumpButton.HotButton = GamepadButton.South;
-        hud.useMachineButton.HotButton = GamepadButton.West;
-        hud.hidePlaceButton.HotButton = GamepadButton.East;
-        hud.closeDoorButton.HotButton = GamepadButton.RightShoulder;
-        hud.disguiseButton.HotButton = GamepadButton.North;
+        // Their keys, pad buttons and hints come from the player's bindings.
+        ActionHint.Bind(hud.settingButton, GameAction.Settings);
+        ActionHint.Bind(hud.cameraButton, GameAction.CameraView);
+        ActionHint.Bind(hud.jumpButton, GameAction.Jump);
+        ActionHint.Bind(hud.useMachineButton, GameAction.UseMachine, "Hold ");
+        ActionHint.Bind(hud.hidePlaceButton, GameAction.HidePlace);
+        ActionHint.Bind(hud.closeDoorButton, GameAction.CloseDoor);
+        ActionHint.Bind(hud.disguiseButton, GameAction.Disguise);
+        ActionHint.Bind(hud.lookThroughWallButton, GameAction.HintBooster);
+        ActionHint.Bind(hud.speedButton, GameAction.SpeedBooster);
     }
 
     private static void BoosterCaption(Transform button, string text) =>
         ScreenKit.Label(button, "Caption", UIAnchor.Bottom, new Vector2(0f, -38f), new Vector2(140f, 34f), text, 26f, Color.White);
 
     /// <summary>The lit-up look of an active booster, in its button's place.</summary>
-    private static GameObject Indicator(Transform parent, string name, Vector2 pos, Color color, UIIcon icon)
+    private static GameObject Indicator(Transform parent, string name, Vector2 pos, Color color, IconId icon)
     {
         var rt = ScreenKit.Plate(parent, name, UIAnchor.Left, pos, new Vector2(112f, 112f), color.WithAlpha(0.45f), active: false);
         ScreenKit.Icon(rt.Transform, "Icon", UIAnchor.Center, Vector2.Zero, 70f, icon, Color.White);
-        ScreenKit.Icon(rt.Transform, "On", UIAnchor.TopRight, new Vector2(10f, 10f), 40f, UIIcon.Check, P.Green);
+        ScreenKit.Icon(rt.Transform, "On", UIAnchor.TopRight, new Vector2(10f, 10f), 40f, GameIcon.Check, P.Green);
         var pulse = rt.GameObject.AddComponent<UIScaleEffect>();
         pulse.StartScale = 0.95f;
         pulse.EndScale = 1.05f;

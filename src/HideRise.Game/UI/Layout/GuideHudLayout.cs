@@ -30,11 +30,11 @@ public static class GuideHudLayout
         guide.elevatorMarker = Marker(layer.Transform, "ElevatorMarker");
         guide.valveMarker = Marker(layer.Transform, "ValveMarker");
 
-        guide.objectiveText = ScreenKit.IconPill(playGroup, "Objective", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(640f, 56f), UIIcon.Valve, P.Yellow, string.Empty, active: false);
+        guide.objectiveText = ScreenKit.IconPill(playGroup, "Objective", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(640f, 56f), GameIcon.Valve, P.Yellow, string.Empty, active: false);
         guide.objectivePill = guide.objectiveText.Transform.Parent!.GameObject;
         guide.objectiveIcon = guide.objectivePill.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
 
-        var carrying = ScreenKit.IconPill(playGroup, "CarryingValve", UIAnchor.TopLeft, new Vector2(24f, -156f), new Vector2(170f, 56f), UIIcon.Valve, P.Yellow, "Valve", active: false);
+        var carrying = ScreenKit.IconPill(playGroup, "CarryingValve", UIAnchor.TopLeft, new Vector2(24f, -156f), new Vector2(170f, 56f), GameIcon.Valve, P.Yellow, "Valve", active: false);
         guide.carryingMark = carrying.Transform.Parent!.GameObject;
         return guide;
     }
@@ -42,15 +42,15 @@ public static class GuideHudLayout
     private static GuideMarker Marker(Transform parent, string name)
     {
         var root = UIBuilder.Rect(parent, name, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize), active: false);
-        var face = UIBuilder.Image(root, P.Plate, UIIcon.None, MarkerSize * 0.5f);
+        var face = UIBuilder.Image(root, P.Plate, GameIcon.None, MarkerSize * 0.5f);
         face.RaycastTarget = false;
         face.OutlineWidth = 3f;
         face.OutlineColor = P.CardEdge;
-        var ring = ScreenKit.Icon(root.Transform, "Ring", UIAnchor.Center, Vector2.Zero, MarkerSize * 1.1f, UIIcon.Circle, Color.White);
+        var ring = ScreenKit.Icon(root.Transform, "Ring", UIAnchor.Center, Vector2.Zero, MarkerSize * 1.1f, GameIcon.Circle, Color.White);
         ring.FillMethod = FillMethod.Radial360;
-        var icon = ScreenKit.Icon(root.Transform, "Icon", UIAnchor.Center, Vector2.Zero, MarkerSize * 0.6f, UIIcon.Machine, Color.White);
+        var icon = ScreenKit.Icon(root.Transform, "Icon", UIAnchor.Center, Vector2.Zero, MarkerSize * 0.6f, GameIcon.Machine, Color.White);
         var distance = ScreenKit.Label(root.Transform, "Distance", UIAnchor.Bottom, new Vector2(0f, -26f), new Vector2(110f, 28f), "0 m", 22f, Color.White);
-        var arrow = ScreenKit.Icon(root.Transform, "Arrow", UIAnchor.Center, Vector2.Zero, 34f, UIIcon.ArrowUp, P.Yellow, active: false);
+        var arrow = ScreenKit.Icon(root.Transform, "Arrow", UIAnchor.Center, Vector2.Zero, 34f, GameIcon.ArrowUp, P.Yellow, active: false);
         return new GuideMarker
         {
             Root = root,

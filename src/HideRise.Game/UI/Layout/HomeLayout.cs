@@ -19,19 +19,19 @@ public static class HomeLayout
         var home = go.AddComponent<HomePanelController>();
 
         var title = ScreenKit.Plate(root, "Title", UIAnchor.Top, new Vector2(0f, -40f), new Vector2(560f, 130f), P.Plate);
-        ScreenKit.Icon(title.Transform, "Toon", UIAnchor.Left, new Vector2(18f, 0f), 96f, UIIcon.Toon, P.Yellow);
-        ScreenKit.Icon(title.Transform, "Seeker", UIAnchor.Right, new Vector2(-18f, 0f), 96f, UIIcon.Seeker, P.Red);
+        ScreenKit.Icon(title.Transform, "Toon", UIAnchor.Left, new Vector2(18f, 0f), 96f, GameIcon.Toon, P.Yellow);
+        ScreenKit.Icon(title.Transform, "Seeker", UIAnchor.Right, new Vector2(-18f, 0f), 96f, GameIcon.Seeker, P.Red);
         UIBuilder.Text(UIBuilder.Stretch(title.Transform, "Name"), "HideRise", 84f, P.Yellow, TextAlignment.MiddleCenter, true).Outline = true;
         ScreenKit.Label(root, "Tagline", UIAnchor.Top, new Vector2(0f, -180f), new Vector2(900f, 48f), "Fix the machines. Don't get caught. Ride up!", 32f, Color.White);
 
-        home.playButton = ScreenKit.Button(root, "PlayButton", UIAnchor.Bottom, new Vector2(0f, 60f), new Vector2(360f, 120f), P.Green, UIIcon.Play, "PLAY", Key.Enter, "Enter");
+        home.playButton = ScreenKit.Button(root, "PlayButton", UIAnchor.Bottom, new Vector2(0f, 60f), new Vector2(360f, 120f), P.Green, GameIcon.Play, "PLAY", Key.Enter, "Enter");
         var pulse = home.playButton.GameObject.AddComponent<UIScaleEffect>();
         pulse.StartScale = 0.96f;
         pulse.EndScale = 1.04f;
         pulse.MoveTime = 0.6f;
 
-        home.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, UIIcon.Settings, string.Empty, Key.Escape, "Esc");
-        home.optionsButton = ScreenKit.Button(root, "OptionsButton", UIAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(230f, 84f), P.Blue, UIIcon.Settings, "Options", Key.O, "O");
+        home.settingButton = ScreenKit.Button(root, "SettingButton", UIAnchor.TopRight, new Vector2(-24f, -20f), new Vector2(84f, 84f), P.Grey, GameIcon.Settings, string.Empty, Key.Escape, "Esc");
+        home.optionsButton = ScreenKit.Button(root, "OptionsButton", UIAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(230f, 84f), P.Blue, GameIcon.Settings, "Options", Key.O, "O");
         home.optionsButton.HotButton = GamepadButton.West;
         home.playButton.HotButton = GamepadButton.South;
         home.settingButton.HotButton = GamepadButton.Start;

@@ -27,14 +27,14 @@ public static class LoadingFloorLayout
         var cable = ScreenKit.Plate(t, "Cable", UIAnchor.Center, Vector2.Zero, new Vector2(12f, 0f), P.Grey);
         cable.AnchorMax = new Vector2(0.5f, 1f);
         var car = UIBuilder.Rect(t, "Car", UIAnchor.Center, Vector2.Zero, new Vector2(300f, 340f));
-        var body = UIBuilder.Image(car, P.Orange, UIIcon.None, 28f);
+        var body = UIBuilder.Image(car, P.Orange, GameIcon.None, 28f);
         body.OutlineWidth = 6f;
         body.OutlineColor = P.CardEdge;
-        ScreenKit.Icon(car.Transform, "Elevator", UIAnchor.Center, new Vector2(0f, 20f), 220f, UIIcon.Elevator, Color.White);
-        ScreenKit.Icon(car.Transform, "Toon", UIAnchor.Bottom, new Vector2(0f, 20f), 80f, UIIcon.Toon, P.Yellow);
+        ScreenKit.Icon(car.Transform, "Elevator", UIAnchor.Center, new Vector2(0f, 20f), 220f, GameIcon.Elevator, Color.White);
+        ScreenKit.Icon(car.Transform, "Toon", UIAnchor.Bottom, new Vector2(0f, 20f), 80f, GameIcon.Toon, P.Yellow);
 
-        panel.goingDownGroup = Travel(t, "GoingDown", UIIcon.ArrowDown, -1f, "Going down...");
-        panel.goingUpGroup = Travel(t, "GoingUp", UIIcon.ArrowUp, 1f, "Back to the lobby...");
+        panel.goingDownGroup = Travel(t, "GoingDown", GameIcon.ArrowDown, -1f, "Going down...");
+        panel.goingUpGroup = Travel(t, "GoingUp", GameIcon.ArrowUp, 1f, "Back to the lobby...");
 
         var effect = go.AddComponent<PanelOpenCloseController>();
         effect.Targets = [cover];
@@ -49,7 +49,7 @@ public static class LoadingFloorLayout
     }
 
     /// <summary>Arrows either side of the car moving in the direction of travel, and a caption under it.</summary>
-    private static GameObject Travel(Transform parent, string name, UIIcon arrow, float direction, string caption)
+    private static GameObject Travel(Transform parent, string name, IconId arrow, float direction, string caption)
     {
         var group = UIBuilder.Stretch(parent, name);
         foreach (var x in new[] { -260f, 260f })

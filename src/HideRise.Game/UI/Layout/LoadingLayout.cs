@@ -18,7 +18,7 @@ public static class LoadingLayout
         UIBuilder.Image(UIBuilder.Stretch(root, "Background"), P.Sky);
         var loading = go.AddComponent<LoadingPanelController>();
 
-        var elevator = ScreenKit.Icon(root, "Elevator", UIAnchor.Center, new Vector2(0f, 120f), 200f, UIIcon.Elevator, Color.White);
+        var elevator = ScreenKit.Icon(root, "Elevator", UIAnchor.Center, new Vector2(0f, 120f), 200f, GameIcon.Elevator, Color.White);
         var bob = elevator.GameObject.AddComponent<MoveEffectController>();
         bob.StartPos = new Vector2(0f, 110f);
         bob.EndPos = new Vector2(0f, 140f);
@@ -30,7 +30,7 @@ public static class LoadingLayout
         var fillRect = UIBuilder.Stretch(track.Transform, "BarFill");
         fillRect.OffsetMin = new Vector2(6f, 6f);
         fillRect.OffsetMax = new Vector2(-6f, -6f);
-        var fill = UIBuilder.Image(fillRect, P.Yellow, UIIcon.None, 16f);
+        var fill = UIBuilder.Image(fillRect, P.Yellow, GameIcon.None, 16f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;

@@ -17,14 +17,14 @@ public static class MapBoosterLayout
     {
         var go = ScreenKit.ScreenRoot(world, name);
         var card = UIBuilder.Rect(go.Transform, "Card", UIAnchor.Bottom, new Vector2(0f, 200f), new Vector2(640f, 200f));
-        var face = UIBuilder.Image(card, P.Card, UIIcon.None, 26f);
+        var face = UIBuilder.Image(card, P.Card, GameIcon.None, 26f);
         face.OutlineWidth = 5f;
         face.OutlineColor = P.CardEdge;
         var booster = go.AddComponent<MapBoosterPopupController>();
 
-        booster.kindIcon = ScreenKit.Icon(card.Transform, "Icon", UIAnchor.Left, new Vector2(24f, 0f), 110f, UIIcon.Hint, P.Purple);
+        booster.kindIcon = ScreenKit.Icon(card.Transform, "Icon", UIAnchor.Left, new Vector2(24f, 0f), 110f, GameIcon.Hint, P.Purple);
         booster.adsText = ScreenKit.Label(card.Transform, "Offer", UIAnchor.Top, new Vector2(70f, -16f), new Vector2(460f, 80f), string.Empty, 30f, P.Ink);
-        booster.adsButton = ScreenKit.Button(card.Transform, "TakeButton", UIAnchor.Bottom, new Vector2(70f, 18f), new Vector2(300f, 76f), P.Green, UIIcon.Check, "Take it", Key.Enter, "Enter");
+        booster.adsButton = ScreenKit.Button(card.Transform, "TakeButton", UIAnchor.Bottom, new Vector2(70f, 18f), new Vector2(300f, 76f), P.Green, GameIcon.Check, "Take it", Key.Enter, "Enter");
         // The offer only opens while advertisements are on.
         ScreenKit.AdBadge(booster.adsButton.Transform).SetActive(true);
         return booster;

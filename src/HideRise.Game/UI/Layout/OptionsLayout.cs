@@ -33,7 +33,7 @@ public static class OptionsLayout
         for (var i = 0; i < OptionsTabs.Names.Length; i++)
         {
             var x = -RowWidth / 2f + (tabWidth * (i + 0.5f));
-            page.tabButtons.Add(ScreenKit.Button(t, "Tab" + OptionsTabs.Names[i], UIAnchor.Top, new Vector2(x, -64f), new Vector2(tabWidth - 12f, 52f), P.Grey, UIIcon.None, OptionsTabs.Names[i]));
+            page.tabButtons.Add(ScreenKit.Button(t, "Tab" + OptionsTabs.Names[i], UIAnchor.Top, new Vector2(x, -64f), new Vector2(tabWidth - 12f, 52f), P.Grey, GameIcon.None, OptionsTabs.Names[i]));
             var pageRect = UIBuilder.Stretch(t, "Page" + OptionsTabs.Names[i], active: i == 0);
             page.pages.Add(pageRect.GameObject);
         }
@@ -48,8 +48,8 @@ public static class OptionsLayout
         // Between the two buttons: what a rebinding waits for, or why it was refused.
         page.messageText = ScreenKit.Label(t, "Message", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(540f, 68f), string.Empty, 24f, P.Ink);
         page.messageText.Wrap = true;
-        page.resetButton = ScreenKit.Button(t, "ResetButton", UIAnchor.BottomLeft, new Vector2(50f, 16f), new Vector2(240f, 68f), P.Orange, UIIcon.Replay, "Defaults");
-        page.doneButton = ScreenKit.Button(t, "DoneButton", UIAnchor.BottomRight, new Vector2(-50f, 16f), new Vector2(240f, 68f), P.Green, UIIcon.Check, "Done", Key.Escape, "Esc");
+        page.resetButton = ScreenKit.Button(t, "ResetButton", UIAnchor.BottomLeft, new Vector2(50f, 16f), new Vector2(240f, 68f), P.Orange, GameIcon.Replay, "Defaults");
+        page.doneButton = ScreenKit.Button(t, "DoneButton", UIAnchor.BottomRight, new Vector2(-50f, 16f), new Vector2(240f, 68f), P.Green, GameIcon.Check, "Done", Key.Escape, "Esc");
         page.doneButton.HotButton = GamepadButton.East;
         return page;
     }
@@ -143,13 +143,13 @@ public static class OptionsLayout
         {
             format ??= v => $"{MathF.Round(v * 100f):0} %";
             var row = Row(caption);
-            var minus = ScreenKit.Button(row, "Less", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 48f), P.Purple, UIIcon.None, "-");
+            var minus = ScreenKit.Button(row, "Less", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.None, "-");
             var track = ScreenKit.Plate(row, "Track", UIAnchor.Right, new Vector2(-150f, 0f), new Vector2(270f, 22f), P.Grey.WithAlpha(0.5f));
             var fillRect = UIBuilder.Stretch(track.Transform, "Fill");
-            var fill = UIBuilder.Image(fillRect, P.Blue, UIIcon.None, 11f);
+            var fill = UIBuilder.Image(fillRect, P.Blue, GameIcon.None, 11f);
             fill.FillMethod = FillMethod.Horizontal;
             fill.RaycastTarget = false;
-            var plus = ScreenKit.Button(row, "More", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 48f), P.Purple, UIIcon.None, "+");
+            var plus = ScreenKit.Button(row, "More", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.None, "+");
             var value = ScreenKit.Label(row, "Value", UIAnchor.Right, Vector2.Zero, new Vector2(76f, 48f), string.Empty, 24f, P.Ink, TextAlignment.MiddleRight);
             minus.OnClick.Add(() => page.Change(s => set(s, Snap(get(s) - step, min, max, step))));
             plus.OnClick.Add(() => page.Change(s => set(s, Snap(get(s) + step, min, max, step))));
@@ -164,7 +164,7 @@ public static class OptionsLayout
         public void Switch(string caption, Func<GameSettings, bool> get, Action<GameSettings, bool> set)
         {
             var row = Row(caption);
-            var button = ScreenKit.Button(row, "Switch", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(150f, 48f), P.Green, UIIcon.None, "On");
+            var button = ScreenKit.Button(row, "Switch", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(150f, 48f), P.Green, GameIcon.None, "On");
             var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
             button.OnClick.Add(() => page.Change(s => set(s, !get(s))));
             page.refreshers.Add(s =>
@@ -178,9 +178,9 @@ public static class OptionsLayout
         public void Choice(string caption, Func<GameSettings, string> get, Action<GameSettings, int> step)
         {
             var row = Row(caption);
-            var back = ScreenKit.Button(row, "Back", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 48f), P.Purple, UIIcon.ArrowLeft, string.Empty);
+            var back = ScreenKit.Button(row, "Back", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.ArrowLeft, string.Empty);
             var value = ScreenKit.Label(row, "Value", UIAnchor.Right, new Vector2(-150f, 0f), new Vector2(270f, 48f), string.Empty, 26f, P.Ink);
-            var next = ScreenKit.Button(row, "Next", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 48f), P.Purple, UIIcon.ArrowRight, string.Empty);
+            var next = ScreenKit.Button(row, "Next", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.ArrowRight, string.Empty);
             back.OnClick.Add(() => page.Change(s => step(s, -1)));
             next.OnClick.Add(() => page.Change(s => step(s, 1)));
             page.refreshers.Add(s => value.Value = get(s));
@@ -199,7 +199,7 @@ public static class OptionsLayout
             {
                 var s = slot;
                 var x = -(2 - slot) * 104f;
-                var button = ScreenKit.Button(row.Transform, "Slot" + slot, UIAnchor.Right, new Vector2(x, 0f), new Vector2(96f, 44f), slot == 2 ? P.Orange : P.Blue, UIIcon.None, "-");
+                var button = ScreenKit.Button(row.Transform, "Slot" + slot, UIAnchor.Right, new Vector2(x, 0f), new Vector2(96f, 44f), slot == 2 ? P.Orange : P.Blue, GameIcon.None, "-");
                 var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
                 button.OnClick.Add(() => owner.BeginRebind(info.Action, s));
                 owner.refreshers.Add(settings =>

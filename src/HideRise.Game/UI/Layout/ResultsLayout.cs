@@ -29,24 +29,24 @@ public static class ResultsLayout
         ScreenKit.Header(win.Transform, "Header", 520f, P.Green, "Floor cleared!");
         for (var i = 0; i < 3; i++)
         {
-            ScreenKit.Icon(win.Transform, "Star" + i, UIAnchor.Top, new Vector2((i - 1) * 110f, -66f + (i == 1 ? 12f : 0f)), i == 1 ? 100f : 80f, UIIcon.Star, P.Yellow);
+            ScreenKit.Icon(win.Transform, "Star" + i, UIAnchor.Top, new Vector2((i - 1) * 110f, -66f + (i == 1 ? 12f : 0f)), i == 1 ? 100f : 80f, GameIcon.Star, P.Yellow);
         }
 
-        results.nextFloorButton = ScreenKit.Button(win.Transform, "NextFloorButton", UIAnchor.Bottom, new Vector2(0f, 128f), new Vector2(420f, 96f), P.Green, UIIcon.Next, "Next floor", Key.Enter, "Enter");
+        results.nextFloorButton = ScreenKit.Button(win.Transform, "NextFloorButton", UIAnchor.Bottom, new Vector2(0f, 128f), new Vector2(420f, 96f), P.Green, GameIcon.Next, "Next floor", Key.Enter, "Enter");
         results.winGroup = win.GameObject;
 
         var lose = UIBuilder.Stretch(t, "LoseGroup", active: false);
         ScreenKit.Header(lose.Transform, "Header", 520f, P.Red, "Caught!");
-        ScreenKit.Icon(lose.Transform, "Seeker", UIAnchor.Top, new Vector2(0f, -62f), 100f, UIIcon.Seeker, P.Red);
+        ScreenKit.Icon(lose.Transform, "Seeker", UIAnchor.Top, new Vector2(0f, -62f), 100f, GameIcon.Seeker, P.Red);
         ScreenKit.Label(lose.Transform, "Advice", UIAnchor.Bottom, new Vector2(0f, 170f), new Vector2(560f, 50f), "Hide in a locker when a seeker spots you!", 26f, P.Ink);
         results.loseGroup = lose.GameObject;
 
-        results.floorText = Stat(t, "Floor", -175f, UIIcon.Elevator, P.Orange, "Floor");
-        results.machineText = Stat(t, "Machines", -230f, UIIcon.Machine, P.Green, "Machines fixed");
-        results.playerText = Stat(t, "Survivors", -285f, UIIcon.Toon, P.Yellow, "Toons alive");
+        results.floorText = Stat(t, "Floor", -175f, GameIcon.Elevator, P.Orange, "Floor");
+        results.machineText = Stat(t, "Machines", -230f, GameIcon.Machine, P.Green, "Machines fixed");
+        results.playerText = Stat(t, "Survivors", -285f, GameIcon.Toon, P.Yellow, "Toons alive");
 
-        results.menuButton = ScreenKit.Button(t, "MenuButton", UIAnchor.Bottom, new Vector2(-150f, 28f), new Vector2(250f, 88f), P.Grey, UIIcon.Home, "Home", Key.H, "H");
-        results.replayButton = ScreenKit.Button(t, "ReplayButton", UIAnchor.Bottom, new Vector2(150f, 28f), new Vector2(250f, 88f), P.Blue, UIIcon.Replay, "Replay", Key.R, "R");
+        results.menuButton = ScreenKit.Button(t, "MenuButton", UIAnchor.Bottom, new Vector2(-150f, 28f), new Vector2(250f, 88f), P.Grey, GameIcon.Home, "Home", Key.H, "H");
+        results.replayButton = ScreenKit.Button(t, "ReplayButton", UIAnchor.Bottom, new Vector2(150f, 28f), new Vector2(250f, 88f), P.Blue, GameIcon.Replay, "Replay", Key.R, "R");
         results.nextFloorButton.HotButton = GamepadButton.South;
         results.replayButton.HotButton = GamepadButton.West;
         results.menuButton.HotButton = GamepadButton.East;
@@ -54,7 +54,7 @@ public static class ResultsLayout
     }
 
     /// <summary>One line of the results: an icon, what it counts, and the number (returned).</summary>
-    private static Text Stat(Transform card, string name, float y, UIIcon icon, Color color, string caption)
+    private static Text Stat(Transform card, string name, float y, IconId icon, Color color, string caption)
     {
         var row = ScreenKit.Group(card, name, UIAnchor.Top, new Vector2(0f, y), new Vector2(480f, 50f));
         ScreenKit.Icon(row.Transform, "Icon", UIAnchor.Left, Vector2.Zero, 50f, icon, color);

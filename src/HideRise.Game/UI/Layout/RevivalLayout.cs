@@ -20,12 +20,12 @@ public static class RevivalLayout
         var t = card.Transform;
 
         ScreenKit.Header(t, "Header", 480f, P.Red, "Caught!");
-        ScreenKit.Icon(t, "Heart", UIAnchor.Top, new Vector2(0f, -80f), 130f, UIIcon.Heart, P.Heart);
+        ScreenKit.Icon(t, "Heart", UIAnchor.Top, new Vector2(0f, -80f), 130f, GameIcon.Heart, P.Heart);
         ScreenKit.Label(t, "Offer", UIAnchor.Top, new Vector2(0f, -224f), new Vector2(540f, 60f), "Revive and keep hiding?", 36f, P.Ink);
 
-        revival.adButton = ScreenKit.Button(t, "ReviveButton", UIAnchor.Bottom, new Vector2(0f, 120f), new Vector2(380f, 96f), P.Green, UIIcon.Heart, "Revive", Key.Enter, "Enter");
+        revival.adButton = ScreenKit.Button(t, "ReviveButton", UIAnchor.Bottom, new Vector2(0f, 120f), new Vector2(380f, 96f), P.Green, GameIcon.Heart, "Revive", Key.Enter, "Enter");
         revival.adsIcon = [ScreenKit.AdBadge(revival.adButton.Transform)];
-        revival.closeButton = ScreenKit.Button(t, "NoThanksButton", UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(300f, 72f), P.Grey, UIIcon.Close, "No thanks", Key.Escape, "Esc");
+        revival.closeButton = ScreenKit.Button(t, "NoThanksButton", UIAnchor.Bottom, new Vector2(0f, 30f), new Vector2(300f, 72f), P.Grey, GameIcon.Close, "No thanks", Key.Escape, "Esc");
         revival.adButton.HotButton = GamepadButton.South;
         revival.closeButton.HotButton = GamepadButton.East;
         return revival;

@@ -31,12 +31,12 @@ public static class ScreenKit
     public static RectTransform Plate(Transform parent, string name, UIAnchor anchor, Vector2 pos, Vector2 size, Color color, bool active = true)
     {
         var rt = UIBuilder.Rect(parent, name, anchor, pos, size, active);
-        var image = UIBuilder.Image(rt, color, UIIcon.None, MathF.Min(size.X, size.Y) * 0.5f);
+        var image = UIBuilder.Image(rt, color, GameIcon.None, MathF.Min(size.X, size.Y) * 0.5f);
         image.RaycastTarget = false;
         return rt;
     }
 
-    public static Image Icon(Transform parent, string name, UIAnchor anchor, Vector2 pos, float size, UIIcon icon, Color color, bool active = true)
+    public static Image Icon(Transform parent, string name, UIAnchor anchor, Vector2 pos, float size, IconId icon, Color color, bool active = true)
     {
         var rt = UIBuilder.Rect(parent, name, anchor, pos, new Vector2(size, size), active);
         var image = UIBuilder.Image(rt, color, icon);
@@ -54,7 +54,7 @@ public static class ScreenKit
     }
 
     /// <summary>A dark pill with an icon at its left and a label filling the rest; returns the label.</summary>
-    public static Text IconPill(Transform parent, string name, UIAnchor anchor, Vector2 pos, Vector2 size, UIIcon icon, Color iconColor, string value, bool active = true)
+    public static Text IconPill(Transform parent, string name, UIAnchor anchor, Vector2 pos, Vector2 size, IconId icon, Color iconColor, string value, bool active = true)
     {
         var plate = Plate(parent, name, anchor, pos, size, ScreenPalette.Plate, active);
         var h = size.Y;
@@ -68,7 +68,7 @@ public static class ScreenKit
         return text;
     }
 
-    public static Button Button(Transform parent, string name, UIAnchor anchor, Vector2 pos, Vector2 size, Color color, UIIcon icon, string label, Key key = Key.None, string keyHint = "")
+    public static Button Button(Transform parent, string name, UIAnchor anchor, Vector2 pos, Vector2 size, Color color, IconId icon, string label, Key key = Key.None, string keyHint = "")
     {
         var rt = UIBuilder.Rect(parent, name, anchor, pos, size);
         var button = UIBuilder.Button<ButtonScale>(rt, color, icon, label, key, keyHint);
@@ -77,10 +77,10 @@ public static class ScreenKit
     }
 
     /// <summary>A press-and-hold area (pressed and released, not clicked) with a round face and an icon.</summary>
-    public static PointerEvents HoldArea(Transform parent, string name, UIAnchor anchor, Vector2 pos, float size, Color color, UIIcon icon, Key key, string keyHint, out Image iconImage)
+    public static PointerEvents HoldArea(Transform parent, string name, UIAnchor anchor, Vector2 pos, float size, Color color, IconId icon, Key key, string keyHint, out Image iconImage)
     {
         var rt = UIBuilder.Rect(parent, name, anchor, pos, new Vector2(size, size));
-        var face = UIBuilder.Image(rt, color, UIIcon.None, size * 0.5f);
+        var face = UIBuilder.Image(rt, color, GameIcon.None, size * 0.5f);
         face.OutlineWidth = 4f;
         face.OutlineColor = ScreenPalette.CardEdge;
         var area = rt.GameObject.AddComponent<PointerEvents>();
@@ -101,7 +101,7 @@ public static class ScreenKit
     public static RectTransform Card(Transform parent, Vector2 size)
     {
         var card = UIBuilder.Rect(parent, "Card", UIAnchor.Center, Vector2.Zero, size);
-        var image = UIBuilder.Image(card, ScreenPalette.Card, UIIcon.None, 28f);
+        var image = UIBuilder.Image(card, ScreenPalette.Card, GameIcon.None, 28f);
         image.OutlineWidth = 5f;
         image.OutlineColor = ScreenPalette.CardEdge;
         return card;
@@ -111,7 +111,7 @@ public static class ScreenKit
     public static Text Header(Transform card, string name, float width, Color band, string title, bool active = true)
     {
         var rt = UIBuilder.Rect(card, name, UIAnchor.Top, new Vector2(0f, 36f), new Vector2(width, 92f), active);
-        var image = UIBuilder.Image(rt, band, UIIcon.None, 30f);
+        var image = UIBuilder.Image(rt, band, GameIcon.None, 30f);
         image.OutlineWidth = 4f;
         image.OutlineColor = ScreenPalette.CardEdge;
         var text = UIBuilder.Text(UIBuilder.Stretch(rt.Transform, "Title"), title, 48f, Color.White, TextAlignment.MiddleCenter, true);
@@ -133,7 +133,7 @@ public static class ScreenKit
 
     /// <summary>An ad badge in the top-left corner of a control (the key hint has the top-right), hidden until an ad manager says otherwise.</summary>
     public static GameObject AdBadge(Transform parent) =>
-        Icon(parent, "AdBadge", UIAnchor.TopLeft, new Vector2(-12f, 12f), 40f, UIIcon.Ad, ScreenPalette.Yellow, active: false).GameObject;
+        Icon(parent, "AdBadge", UIAnchor.TopLeft, new Vector2(-12f, 12f), 40f, GameIcon.Ad, ScreenPalette.Yellow, active: false).GameObject;
 
     private static void OutlineOf(Button button)
     {

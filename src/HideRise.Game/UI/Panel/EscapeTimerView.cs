@@ -51,7 +51,7 @@ public sealed class EscapeTimerView : Behaviour
         {
             shownSeconds = seconds;
             shownHidden = hidden;
-            icon.Icon = hidden ? UIIcon.Hide : UIIcon.Disguise;
+            icon.Icon = hidden ? GameIcon.Hide : GameIcon.Disguise;
             label.Value = (hidden ? HiddenCaption : DisguisedCaption) + seconds.ToString(CultureInfo.InvariantCulture) + "s";
         }
     }

@@ -36,7 +36,7 @@ public sealed class MapBoosterPopupController : BaseUIMenu
         };
         if (kindIcon != null)
         {
-            kindIcon.Icon = curBoosterType == BoosterType.Speed ? UIIcon.Speed : UIIcon.Hint;
+            kindIcon.Icon = curBoosterType == BoosterType.Speed ? GameIcon.Speed : GameIcon.Hint;
         }
     }
 
