@@ -6,6 +6,7 @@ using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
 using HideRise.Game.Gameplay.Player.Autoplay;
 using HideRise.Game.Hosting;
+using HideRise.Game.Settings;
 using Raylib_cs;
 
 namespace HideRise.Desktop;
@@ -63,8 +64,11 @@ public sealed class GameWindow
 
         world.Store.SaveProblemAppeared += notice.Show;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, "HideRise");
+        var settings = host.Settings;
+        var windowSettings = new WindowSettings(options);
+        Raylib.SetConfigFlags(WindowSettings.CreationFlags(settings.Current));
+        var (width, height) = windowSettings.CreationSize(settings.Current);
+        Raylib.InitWindow(width, height, "HideRise");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (no usable OpenGL 3.3 display?).");
@@ -73,11 +77,8 @@ public sealed class GameWindow
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
-        Raylib.SetTargetFPS(60);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        windowSettings.ApplyAtStart(settings.Current);
+        settings.Changed.Add(windowSettings.Apply);
 
         var screenshotFailed = false;
         WorldRenderer? renderer = null;
@@ -178,12 +179,13 @@ public sealed class GameWindow
     }
 
     /// <summary>Fullscreen toggles; true when F12 asks for a screenshot.</summary>
-    private static bool HandleWindowKeys()
+    private bool HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Through the options, so the page shows it and the next run starts the same way.
+            host!.Settings.Change(s => s.WindowMode = s.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullscreen : WindowMode.Windowed);
         }
 
         return Raylib.IsKeyPressed(KeyboardKey.F12);
