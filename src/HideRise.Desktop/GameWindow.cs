@@ -4,7 +4,7 @@ using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
-using HideRise.Game.Gameplay.Player.Autoplay;
+using HideRise.Game.Autoplay;
 using HideRise.Game.Hosting;
 using HideRise.Game.Settings;
 using Raylib_cs;
@@ -85,6 +85,9 @@ public sealed class GameWindow
         try
         {
             renderer = new WorldRenderer(ResourceLoader.DefaultContentRoot, world.Log.Write);
+            var smoothed = renderer;
+            smoothed.Smoothing = settings.Current.AntiAliasing;
+            settings.Changed.Add(s => smoothed.Smoothing = s.AntiAliasing);
             PlatformBackends.Wire(hooks, world, options);
             if (options.DemoScene)
             {

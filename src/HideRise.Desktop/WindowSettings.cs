@@ -6,8 +6,8 @@ namespace HideRise.Desktop;
 
 /// <summary>
 /// Puts the player's window options into effect: the window mode, size, vertical sync and frame cap at
-/// once (and again whenever they change), anti-aliasing when the window is made (the GL context cannot
-/// change it later). The command line's --size, --windowed and --fullscreen win over the saved values.
+/// once and again whenever they change (the renderer's edge smoothing follows the anti-aliasing option
+/// itself). The command line's --size, --windowed and --fullscreen win over the saved values.
 /// </summary>
 internal sealed class WindowSettings(LaunchOptions options)
 {
@@ -22,11 +22,6 @@ internal sealed class WindowSettings(LaunchOptions options)
         if (s.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
-        }
-
-        if (s.AntiAliasing)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
         }
 
         return flags;

@@ -2,13 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Navigation;
-using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Bot;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map.Building;
 using HideRise.Game.Hosting;
-using HideRise.Game.UI.Panel;
 
 namespace HideRise.Bench.Suites;
 
@@ -19,7 +17,6 @@ namespace HideRise.Bench.Suites;
 public sealed class SimSuite : IBenchSuite
 {
     private const float Frame = 1f / 60f;
-    private const int Seekers = 4;
     private const int WarmFrames = 600;
     private const int Frames = 600;
 
@@ -28,43 +25,10 @@ public sealed class SimSuite : IBenchSuite
     public void Run(BenchReport report)
     {
         var host = new GameHost(new GameHostOptions { Seed = 7 });
-        host.World.Store.SetInt("CurTutorialStep", 6);
+        var (bots, seekers) = MallChase.Start(host, "sim");
         var scene = host.Scene;
-        Require(host.RunUntil(() => scene.Canvas.IsShowing(UIConfig.Home) && scene.Characters.Toons.Count == 11, 30f), "the home screen");
         var maps = scene.StaticData.MapData.Data;
         var mall = Array.FindIndex(maps, m => m.Name == "Mall");
-        Require(mall >= 0, "the mall map");
-        scene.Game.useableNextMap.Clear();
-        scene.Game.useableNextMap.Add(mall);
-        ((HomePanelController)scene.Canvas.LoadedUI[UIConfig.Home]).OnPlayButtonClick();
-        Require(host.RunUntil(() => scene.Game.CurState == GameState.Playing, 60f), "the doors to open");
-
-        // The bots start the hunt spread over the floor, each from its own place.
-        host.Run(1f, Frame);
-        var characters = scene.Characters;
-        var bots = characters.Toons.OfType<ToonBotController>().ToList();
-        var places = scene.Game.curMap!.machinePos.Concat(scene.Game.curMap.itemSpawnPos).ToList();
-        for (var i = 0; i < bots.Count; i++)
-        {
-            var mover = bots[i].BotMover!;
-            mover.Teleport(mover.GetReachablePosition(places[(i * 3) % places.Count].Position));
-        }
-
-        characters.SpawnWickedToon(Seekers, scene.Game.curMap!);
-        var seekers = characters.WickedToons.Cast<WickedToonBotController>().ToList();
-        Require(seekers.Count == Seekers, "four seekers");
-        foreach (var seeker in seekers)
-        {
-            seeker.attackRange = 0.01f;
-            seeker.OnStartPlay();
-        }
-
-        for (var i = 0; i < bots.Count; i++)
-        {
-            bots[i].OnTargeted(seekers[i % Seekers]);
-        }
-
-        scene.Player.OnTargeted(seekers[0]);
         report.Note($"mall: {host.World.Navigation.GetMesh(GameplayConstant.MapAgentId)?.PolygonCount} polygons");
 
         for (var f = 0; f < WarmFrames; f++)

@@ -40,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> transparent = new();
     private readonly PointLightSet points = new();
     private readonly CameraEffects cameraEffects = new();
+    private readonly FxaaPass smoothing = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private FrameCamera view;
     private RenderStats stats;
@@ -57,6 +58,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public RenderStats Stats => stats;
 
+    /// <summary>Smooths the 3D view's edges (a filter pass, see <see cref="FxaaPass"/>); on by default.</summary>
+    public bool Smoothing { get; set; } = true;
+
     /// <summary>Draws the world into the current frame buffer; call between BeginDrawing and EndDrawing.</summary>
     public void Render(World world, int width, int height)
     {
@@ -65,6 +69,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         var registry = settings.Registry;
         SyncVirtualCameras(registry);
         view = FrameCamera.From(registry.MainCamera, width / (float)Math.Max(1, height));
+        if (Smoothing)
+        {
+            smoothing.Begin(Math.Max(1, width), Math.Max(1, height));
+        }
+
         Raylib.ClearBackground(GpuShader.ToRaylib(view.ClearColor));
         Rlgl.SetClipPlanes(view.Near, view.Far);
         var camera = view.ToRaylib();
@@ -84,6 +93,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         overlays.Draw(registry, camera, view, ref stats);
 
         Raylib.EndMode3D();
+        if (Smoothing)
+        {
+            smoothing.End();
+        }
+
         cameraEffects.DrawSlitMask(width, height);
         batches.Prune(registry.StaticBatches);
         meshes.Sweep();
@@ -91,6 +105,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        smoothing.Dispose();
         batches.Clear();
         meshes.Dispose();
         textures.Dispose();

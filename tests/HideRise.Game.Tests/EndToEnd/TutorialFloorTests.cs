@@ -1,6 +1,6 @@
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
-using HideRise.Game.Gameplay.Player.Autoplay;
+using HideRise.Game.Autoplay;
 
 namespace HideRise.Game.Tests.EndToEnd;
 

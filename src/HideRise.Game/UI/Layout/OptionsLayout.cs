@@ -112,7 +112,7 @@ public static class OptionsLayout
             var at = Math.Max(0, Array.IndexOf(caps, s.FrameCap));
             s.FrameCap = caps[(at + d + caps.Length) % caps.Length];
         });
-        r.Switch("Anti-aliasing (at next start)", s => s.AntiAliasing, (s, v) => s.AntiAliasing = v);
+        r.Switch("Anti-aliasing", s => s.AntiAliasing, (s, v) => s.AntiAliasing = v);
         r.Slider("Screen size (UI scale)", s => s.UiScale, (s, v) => s.UiScale = (int)MathF.Round(v), GameSettings.MinUiScale, GameSettings.MaxUiScale, 5f, v => $"{v:0} %");
     }
 

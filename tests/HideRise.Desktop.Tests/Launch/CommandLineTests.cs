@@ -1,6 +1,6 @@
 using HideRise.Desktop.Launch;
 
-namespace HideRise.Engine.Tests.Desktop;
+namespace HideRise.Desktop.Tests.Launch;
 
 public class CommandLineTests
 {

@@ -4,11 +4,12 @@ using HideRise.Engine.Core;
 using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Player;
 using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.UI.Panel;
 using HideRise.Game.UI.Popup;
 
-namespace HideRise.Game.Gameplay.Player.Autoplay;
+namespace HideRise.Game.Autoplay;
 
 /// <summary>
 /// Plays floors by itself through the paths a person uses: it presses play, pushes the stick (the same
@@ -342,6 +343,6 @@ public sealed class AutoplayPilot : Behaviour
         }
 
         lastStick = stick;
-        Player.UserInput.UserInput.OnMoveVectorUpdate(stick);
+        UserInput.OnMoveVectorUpdate(stick);
     }
 }

@@ -2,8 +2,9 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Game.Gameplay.Mover;
+using HideRise.Game.Gameplay.Player;
 
-namespace HideRise.Game.Gameplay.Player.Autoplay;
+namespace HideRise.Game.Autoplay;
 
 /// <summary>The pilot's local steering: feelers for solids ahead and a sidestep when it makes no headway.</summary>
 public sealed class PilotFeelers

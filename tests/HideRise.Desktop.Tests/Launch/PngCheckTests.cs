@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using HideRise.Desktop.Launch;
 
-namespace HideRise.Engine.Tests.Desktop;
+namespace HideRise.Desktop.Tests.Launch;
 
 public class PngCheckTests
 {

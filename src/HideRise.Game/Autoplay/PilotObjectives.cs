@@ -1,7 +1,8 @@
 using System.Numerics;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Player;
 
-namespace HideRise.Game.Gameplay.Player.Autoplay;
+namespace HideRise.Game.Autoplay;
 
 /// <summary>
 /// Picks the floor's next goal for the pilot and notices goals it cannot reach for now (a locked door,

@@ -1,0 +1,45 @@
+using HideRise.Desktop;
+using HideRise.Game.Hosting;
+
+namespace HideRise.Bench.Suites;
+
+/// <summary>
+/// Frames per second of the real game at 1280×720 with 4× multisampling: the mall in play with the HUD,
+/// eleven toons and four seekers, drawn as the game window draws it. Needs a display, like the render suite
+/// (xvfb-run -a -s "-screen 0 1280x720x24"; set the GLIBC_TUNABLES noted there when comparing figures).
+/// </summary>
+public sealed class GameRenderSuite : IBenchSuite
+{
+    public string Name => "game_render";
+
+    public void Run(BenchReport report)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "hiderise-bench-" + Environment.ProcessId);
+        try
+        {
+            var host = new GameHost(new GameHostOptions { Seed = 7, DataDir = data });
+            var cast = MallChase.Start(host, "game_render");
+            var pair = RenderBenchmark.RunGame(host, warmupSeconds: 1.5, seconds: 8, width: 1280, height: 720, out var skip);
+            if (pair is not var (result, plain))
+            {
+                report.Note("game_render skipped: " + skip);
+                return;
+            }
+
+            report.Note($"mall in play, {host.Scene.Characters.Toons.Count} toons and {cast.Seekers.Count} seekers, HUD drawn; " +
+                $"{result.Frames} frames, {result.Stats.DrawCalls} draw calls ({result.Stats.InstancedDraws} instanced, {result.Stats.MergedMeshes} merged static meshes, {result.Stats.Culled} culled); " +
+                $"per frame {result.SubmitMs:0.00} ms stepping and submitting, {result.PresentMs:0.00} ms rasterising and presenting; {result.Gen0Collections} gen-0 collections");
+            report.Note($"edges smoothed; in the seconds between, unsmoothed: {plain.Fps:0.#} fps, p99 {plain.P99Ms:0.#} ms");
+            report.Figure("game_render_fps", result.Fps, "fps");
+            report.Figure("game_render_frame_ms_p50", result.P50Ms, "ms");
+            report.Figure("game_render_frame_ms_p99", result.P99Ms, "ms");
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+}
