@@ -67,13 +67,17 @@ public sealed class GameWindow
         var settings = host.Settings;
         var windowSettings = new WindowSettings(options);
         Raylib.SetConfigFlags(WindowSettings.CreationFlags(settings.Current));
-        var (width, height) = windowSettings.CreationSize(settings.Current);
-        Raylib.InitWindow(width, height, "HideRise");
+        var trap = LibraryScreenshotTrap.Enter(dataDir);
+        var (wantedWidth, wantedHeight) = windowSettings.CreationSize(settings.Current);
+        var (openWidth, openHeight) = WindowSizeCap.FirstOpen(wantedWidth, wantedHeight);
+        Raylib.InitWindow(openWidth, openHeight, "HideRise");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (no usable OpenGL 3.3 display?).");
             return 1;
         }
+
+        FitWindow(world, wantedWidth, wantedHeight);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
@@ -127,6 +131,10 @@ public sealed class GameWindow
                 }
 
                 Raylib.EndDrawing();
+                if (f12)
+                {
+                    trap?.Sweep();
+                }
                 if (last)
                 {
                     break;
@@ -154,6 +162,22 @@ public sealed class GameWindow
         }
 
         return screenshotFailed || (options.Frames != null && frameErrors > 0) ? 1 : 0;
+    }
+
+    /// <summary>Grows the window to the requested size, capped to what the display shows and the GPU draws.</summary>
+    private static void FitWindow(World world, int wantedWidth, int wantedHeight)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSizeCap.Fit(wantedWidth, wantedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), GpuLimits.MaxSide());
+        if (width != wantedWidth || height != wantedHeight)
+        {
+            world.Log.Write($"Window {wantedWidth}x{wantedHeight} is larger than this display or GPU allows; using {width}x{height}");
+        }
+
+        if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(width, height);
+        }
     }
 
     private void StepWorld(World world)
