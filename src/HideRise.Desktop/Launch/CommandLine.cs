@@ -20,6 +20,8 @@ public static class CommandLine
           --frames N             quit after N frames
           --screenshot FILE      write a PNG of the last frame
           --screenshot-every S DIR  write numbered PNG frames every S seconds into DIR
+          --demo-scene           show the renderer's test scene instead of the game
+          --check-screenshot FILE  say whether a PNG is a real picture (not blank) and quit
           --help                 show this text
         In the game: F11 full screen, F12 screenshot into the data folder.
         """;

@@ -39,6 +39,7 @@ public sealed class StaticDataManager : Behaviour
 
     public ToonData GetToonDataFromId(int id) => ToonData.ToonDatas[id];
 
+    /// <summary>Nothing in the game calls this: seekers take their looks from the roster.</summary>
     public ToonData GetWickedToonDataFromId(int id) => ToonData.WickedToonDatas[id];
 
     /// <summary>The index of the first hider look with this exact name; 0 when none has it.</summary>
@@ -56,6 +57,7 @@ public sealed class StaticDataManager : Behaviour
         return 0;
     }
 
+    /// <summary>Nothing in the game calls this: the progress store reads the default toon directly.</summary>
     public string GetDefaultToon() => ToonData.DefaultToon;
 
     public StaticObjectData GetRandomObjectData() =>
