@@ -27,6 +27,12 @@ public sealed class GameHost : IDisposable
         var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
         Scene = MainSceneBuilder.Build(World, options.RemoteConfig);
         PlaceTutorialPoints(mapList);
+        if (options.MapSceneFactory == null)
+        {
+            Scene.StaticData.MapCapacityOf = map => Maps.LayoutOf(map) is { } layout
+                ? new MapCapacity(map.Name, layout.MachinePositions.Count, layout.SeekerSpawns.Count)
+                : null;
+        }
         Services = GameServices.Build(World, Scene, options, Settings.Current.AnalyticsUrl);
     }
 

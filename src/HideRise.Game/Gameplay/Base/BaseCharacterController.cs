@@ -129,6 +129,7 @@ public abstract class BaseCharacterController : PoolableObjectController
     {
     }
 
+    /// <summary>A slot for characters that follow the floor state; nothing in the game calls it and no character overrides it.</summary>
     public virtual void OnChangeGameState(GameState state)
     {
     }

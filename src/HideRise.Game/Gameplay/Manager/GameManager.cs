@@ -53,7 +53,6 @@ public sealed partial class GameManager : Behaviour
     public readonly List<int> useableNextMap = new();
     private int numMachineComplete;
     private int totalMachine;
-    private int numToonInElevator;
 
     private MapData? curMapData;
     private FloorData? curFloorData;
