@@ -2,6 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
 using HideRise.Game.UI;
+using HideRise.Game.UI.MiniMap;
 using Raylib_cs;
 using EngineColor = HideRise.Engine.Mathematics.Color;
 using Image = HideRise.Engine.UI.Image;
@@ -45,6 +46,10 @@ public sealed class RaylibUiDrawer : IDisposable
             else if (item.Graphic is Text text)
             {
                 DrawText(text, screenH);
+            }
+            else if (item.Graphic is MiniMapView map)
+            {
+                MiniMapDrawer.Draw(map, ToScreen(map.RectTransform, screenH), fonts.Get(true, 18f));
             }
             else if (item.Badge is { } target)
             {
