@@ -125,8 +125,8 @@ public sealed class DangerCueController : Behaviour
             var (point, inFront) = view.Project(at + new Vector3(0f, 1.5f, 0f), screen);
             var scale = arrow.PixelScale > 0f ? arrow.PixelScale : 1f;
             var margin = new Vector2(EdgeMargin * scale);
-            var (position, onScreen, angle) = EdgePlacement.Place(point, inFront, screen, margin, margin);
-            if (!onScreen)
+            var (position, onScreen, arrowAngle) = EdgePlacement.Place(point, inFront, screen, margin, margin);
+            if (!onScreen && arrowAngle is { } angle)
             {
                 show = true;
                 arrow.AnchoredPosition = position / scale;
