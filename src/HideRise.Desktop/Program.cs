@@ -28,6 +28,8 @@ public static class Program
             return problem == null ? 0 : 1;
         }
 
+        // The working directory moves once the window opens (the window library's screenshots go there).
+        options = LibraryScreenshotTrap.WithAbsolutePaths(options);
         var noDisplay = DisplayCheck.ProblemOnThisMachine();
         if (noDisplay != null)
         {

@@ -20,6 +20,8 @@ public static class CommandLine
           --frames N             quit after N frames
           --screenshot FILE      write a PNG of the last frame
           --screenshot-every S DIR  write numbered PNG frames every S seconds into DIR
+          --demo-scene           show the renderer's test scene instead of the game
+          --check-screenshot FILE  say whether a PNG is a real picture (not blank) and quit
           --help                 show this text
         In the game: F11 full screen, F12 screenshot into the data folder.
         """;
@@ -64,10 +66,10 @@ public static class CommandLine
                     o = o with { ShowHelp = true };
                     break;
                 case "--windowed":
-                    o = o with { Fullscreen = false };
+                    o = o with { Fullscreen = false, ModeGiven = true };
                     break;
                 case "--fullscreen":
-                    o = o with { Fullscreen = true };
+                    o = o with { Fullscreen = true, ModeGiven = true };
                     break;
                 case "--no-audio":
                     o = o with { NoAudio = true };
@@ -132,7 +134,7 @@ public static class CommandLine
                         return null;
                     }
 
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Try --help.";

@@ -34,11 +34,15 @@ public sealed class StaticDataManager : Behaviour
 
     public FloorDatabase FloorData { get; private set; } = new();
 
+    /// <summary>What each map can hold, for checking the floor records; null (or a null answer) skips the check.</summary>
+    public Func<MapData, MapCapacity?>? MapCapacityOf { get; set; }
+
     /// <summary>Attached by the scene that makes the manager, not loaded by path.</summary>
     public StaticObjectDatabase StaticObjectData { get; set; } = new();
 
     public ToonData GetToonDataFromId(int id) => ToonData.ToonDatas[id];
 
+    /// <summary>Nothing in the game calls this: seekers take their looks from the roster.</summary>
     public ToonData GetWickedToonDataFromId(int id) => ToonData.WickedToonDatas[id];
 
     /// <summary>The index of the first hider look with this exact name; 0 when none has it.</summary>
@@ -56,6 +60,7 @@ public sealed class StaticDataManager : Behaviour
         return 0;
     }
 
+    /// <summary>Nothing in the game calls this: the progress store reads the default toon directly.</summary>
     public string GetDefaultToon() => ToonData.DefaultToon;
 
     public StaticObjectData GetRandomObjectData() =>
@@ -115,11 +120,32 @@ public sealed class StaticDataManager : Behaviour
         Require(ToonData.WickedToonDatas.Length > 0, ToonDatabasePath, "has no seeker looks");
         Require(Array.Exists(ToonData.ToonDatas, t => t.Name == ToonData.DefaultToon), ToonDatabasePath, $"names a default toon '{ToonData.DefaultToon}' that is not in its list");
         Require(MapData.Data.Length >= 2, MapDatabasePath, "needs at least two maps");
-        Require(FloorData.Data.Length > 0, FloorDatabasePath, "has no floor records");
+        CheckFloorRecords();
+        Require(FloorData.Data.Length > 0, FloorDatabasePath, "has no playable floor records");
         Require(BotData.Data.Length > 0, BotDatabasePath, "has no bot names");
         foreach (var error in loadErrors)
         {
             World.Log.Error(error);
+        }
+    }
+
+    private void CheckFloorRecords()
+    {
+        var maps = new List<MapCapacity>();
+        foreach (var map in MapData.Data)
+        {
+            if (MapCapacityOf?.Invoke(map) is { } capacity)
+            {
+                maps.Add(capacity);
+            }
+        }
+
+        var problems = new List<string>();
+        FloorData.Data = FloorRecordCheck.Playable(FloorData.Data, maps, problems);
+        var file = World.Resources.ResolveFile(FloorDatabasePath);
+        foreach (var problem in problems)
+        {
+            World.Log.Error($"{file}: {problem}");
         }
     }
 

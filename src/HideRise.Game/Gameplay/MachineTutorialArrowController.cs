@@ -4,35 +4,14 @@ using HideRise.Engine.Tweening;
 
 namespace HideRise.Game.Gameplay;
 
-/// <summary>
-/// Bobs several parts of a marker together between two local positions while the marker is shown,
-/// and optionally hides it again after <see cref="showTime"/> seconds (0: until its owner hides it).
-/// </summary>
-public sealed class MachineTutorialArrowController : Behaviour
+/// <summary>Bobs several parts of a marker together between two local positions each while the marker is shown.</summary>
+public sealed class MachineTutorialArrowController : BobbingMarker
 {
     public Transform[] targets = [];
     public Vector3[] startPos = [];
     public Vector3[] endPos = [];
-    public float moveTime = 0.5f;
-    public float showTime;
-    public bool timeScaleIndependent;
 
-    private Tween? moveTween;
-
-    public Tween? MoveTween => moveTween;
-
-    public void TurnOff() => GameObject.SetActive(false);
-
-    public void ResetTurnOffTime()
-    {
-        if (showTime != 0f)
-        {
-            CancelDelayedCalls();
-            CallAfterDelay(TurnOff, showTime);
-        }
-    }
-
-    protected override void OnEnable()
+    protected override Tween StartBobbing()
     {
         var sequence = World.Tweens.Sequence();
         sequence.SetUnscaledTime(timeScaleIndependent).SetLoops(-1, LoopType.Yoyo);
@@ -45,18 +24,6 @@ public sealed class MachineTutorialArrowController : Behaviour
             sequence.Insert(0f, targets[i].TweenLocalMove(endPos[i], moveTime).SetEase(Ease.Linear));
         }
 
-        moveTween = sequence;
-        if (showTime != 0f)
-        {
-            CallAfterDelay(TurnOff, showTime);
-        }
-    }
-
-    // A hidden marker's countdown must not cut a later showing short.
-    protected override void OnDisable()
-    {
-        CancelDelayedCalls();
-        moveTween?.Kill();
-        moveTween = null;
+        return sequence;
     }
 }

@@ -35,6 +35,32 @@ public class CommandLineTests
         Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"], out _)!.Fullscreen);
     }
 
+    // The usage text once left out options the parser read.
+    [Theory]
+    [InlineData("--data-dir", "d")]
+    [InlineData("--seed", "1")]
+    [InlineData("--size", "800x600")]
+    [InlineData("--windowed", null)]
+    [InlineData("--fullscreen", null)]
+    [InlineData("--no-audio", null)]
+    [InlineData("--remote-config", "rc.json")]
+    [InlineData("--analytics-url", "https://example.org/a")]
+    [InlineData("--autoplay", null)]
+    [InlineData("--floors", "2")]
+    [InlineData("--frames", "5")]
+    [InlineData("--screenshot", "s.png")]
+    [InlineData("--screenshot-every", "1 dir")]
+    [InlineData("--demo-scene", null)]
+    [InlineData("--check-screenshot", "s.png")]
+    [InlineData("--help", null)]
+    public void Every_option_read_is_in_the_usage_text(string option, string? value)
+    {
+        string[] args = value == null ? [option] : [option, .. value.Split(' ')];
+        Assert.NotNull(CommandLine.Parse(args, out var error));
+        Assert.Null(error);
+        Assert.Contains("  " + option + " ", CommandLine.Usage);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--seed", "x")]

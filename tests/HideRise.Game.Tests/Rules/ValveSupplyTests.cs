@@ -22,7 +22,7 @@ public sealed class ValveSupplyTests
     [InlineData("player fits one to a machine", 1)]
     public void TheValvesOnTheFloorPlusTheCarriedOneNeverFallShortOfTheLockedMachines(string what, int valvesAfter)
     {
-        var (game, map) = SmallMap(spawnsInView: 2, spawnBehindWall: false);
+        var (game, map) = SmallMap(spawnsInView: 2);
         var player = game.Scene.Player;
         var first = map.items[0];
 
@@ -57,7 +57,7 @@ public sealed class ValveSupplyTests
     [Fact]
     public void AValveComesBackBehindAWallRatherThanInFrontOfThePlayer()
     {
-        var (game, map) = SmallMap(spawnsInView: 2, spawnBehindWall: true);
+        var (game, map) = SmallMap(spawnsInView: 2, (0f, 3f));
         var inView = map.items[0].Transform.Position;
         var behindWall = map.itemSpawnPos[^1].Position;
 
@@ -75,9 +75,30 @@ public sealed class ValveSupplyTests
     }
 
     [Fact]
+    public void AValveDoesNotComeBackWhereTheCameraLooksOverALowWall()
+    {
+        // Three spawns hidden from the toon by low walls, one by a tall wall.
+        var (game, map) = SmallMap(spawnsInView: 1, (-12f, 1f), (-6f, 1f), (0f, 1f), (8f, 3f));
+        var behindTallWall = map.itemSpawnPos[^1].Position;
+
+        // Taken while the floor is not watched, so that the test chooses the viewpoints.
+        game.Game.curMap = null;
+        for (var i = 1; i < map.items.Count; i++)
+        {
+            map.items[i].OnCollect();
+        }
+
+        var eye = spot + new Vector3(0f, 1.4f, 0f);
+        var camera = spot + new Vector3(0f, 8f, -6f);
+        Assert.Equal(1, map.Valves.Refill(eye, camera, playerCarries: false));
+
+        Assert.Equal(behindTallWall, map.items.Last(i => i.IsOn).Transform.Position);
+    }
+
+    [Fact]
     public void AHintLineOnAValveTakenByABotMovesToTheNextValveAndThePlayersOwnPickUpSendsItToAMachine()
     {
-        var (game, map) = SmallMap(spawnsInView: 3, spawnBehindWall: false);
+        var (game, map) = SmallMap(spawnsInView: 3);
         var player = game.Scene.Player;
         game.Game.UseSeeThroughWallBooster(true);
         var line = game.Game.boosterLine!;
@@ -94,10 +115,11 @@ public sealed class ValveSupplyTests
     }
 
     /// <summary>
-    /// Two machines; <paramref name="spawnsInView"/> valve spawns in the open near the player; optionally one more
-    /// behind a wall. The player stands at the test spot; the map is the current one and its floor is laid out.
+    /// Two machines; <paramref name="spawnsInView"/> valve spawns in the open near the player, then one spawn behind
+    /// each wall of <paramref name="walled"/> (the spawn's x, the wall's height; the walls stand between it and the
+    /// player). The player stands at the test spot; the map is the current one and its floor is laid out.
     /// </summary>
-    private static (TestGame Game, MapController Map) SmallMap(int spawnsInView, bool spawnBehindWall)
+    private static (TestGame Game, MapController Map) SmallMap(int spawnsInView, params (float X, float WallHeight)[] walled)
     {
         var game = TestGame.AtHome(tutorialStep: 4);
         var world = game.Host.World;
@@ -116,10 +138,10 @@ public sealed class ValveSupplyTests
             map.itemSpawnPos.Add(Point(-9f + (3f * i), -8f));
         }
 
-        if (spawnBehindWall)
+        foreach (var (x, height) in walled)
         {
-            map.itemSpawnPos.Add(Point(0f, 14f));
-            MapGeometryBuilder.Box(world, root, "Wall", spot + new Vector3(-6f, 0f, 11f), spot + new Vector3(6f, 3f, 11.5f), Color.White);
+            map.itemSpawnPos.Add(Point(x, 14f));
+            MapGeometryBuilder.Box(world, root, "Wall", spot + new Vector3(x - 3f, 0f, 11f), spot + new Vector3(x + 3f, height, 11.5f), Color.White);
         }
 
         root.SetActive(true);

@@ -36,6 +36,9 @@ public sealed class SoundManager : Behaviour
 
     public List<AudioSource> SourcePool { get; } = new(PrefilledSources * 2);
 
+    /// <summary>Raised for every effect played (id, the object it sounds at or null, looping): the captions listen.</summary>
+    public List<Action<int, Transform?, bool>> SfxPlayed { get; } = new();
+
     /// <summary>Players paused through <see cref="PauseAudioSource"/>: withheld from reuse (may list one player twice).</summary>
     public List<AudioSource> PauseSource { get; } = new();
 
@@ -71,6 +74,11 @@ public sealed class SoundManager : Behaviour
     /// <summary>Plays effect <paramref name="sfxId"/> and returns its player (keep looping ones to stop them).</summary>
     public AudioSource PlaySFX(int sfxId, bool is3DSFX = false, Transform? parent = null, bool isLoop = false)
     {
+        for (var i = 0; i < SfxPlayed.Count; i++)
+        {
+            SfxPlayed[i](sfxId, parent, isLoop);
+        }
+
         var source = GetAudioSource();
         if (is3DSFX)
         {

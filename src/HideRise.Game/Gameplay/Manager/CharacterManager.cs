@@ -237,6 +237,7 @@ public sealed class CharacterManager : Behaviour
     /// <summary>Re-shows the count without a change.</summary>
     public void UpdateToonNum() => Raise(-1);
 
+    /// <summary>Every hider, then every seeker, shown or hidden through walls. Nothing in the game calls this.</summary>
     public void SetCharaterSeeThroughWall(bool isOn)
     {
         ForEach(toons, c => c.BoosterSeeThroughWall(isOn));
@@ -254,7 +255,7 @@ public sealed class CharacterManager : Behaviour
         }
     }
 
-    /// <summary>The nearest seeker to <paramref name="pos"/>; the earlier spawned wins a tie.</summary>
+    /// <summary>The nearest seeker to <paramref name="pos"/>; the earlier spawned wins a tie. Nothing in the game calls this.</summary>
     public BaseCharacterController? GetNearSeeker(Vector3 pos)
     {
         BaseCharacterController? best = null;

@@ -1,6 +1,5 @@
 using HideRise.Game.API.UI;
 using HideRise.Game.Data;
-using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Player;
 
 namespace HideRise.Game.Gameplay.Manager;
@@ -47,20 +46,8 @@ public sealed partial class GameManager
 
     public void ChangeCamView() => CameraView.Next();
 
-    public void OnPlayerTargetedUpdate(bool isTargeted) => Raise(PlayerTargetUpdate, isTargeted);
-
     public void OnPlayerEnterHidePlace(bool isOpen) =>
         Raise(UIHidePlaceInteract, isOpen ? HidePlaceUIState.OnOpen : HidePlaceUIState.OnClose);
-
-    public void OnPlayerExitHidePlace() => Raise(UIHidePlaceInteract, HidePlaceUIState.Off);
-
-    public void OnPlayerEnterMachineZone() => Raise(UIMachineInteract, true);
-
-    public void OnPlayerNotHaveItem() => Raise(FindValve);
-
-    public void OnPlayerExitMachineZone() => Raise(UIMachineInteract, false);
-
-    public void OnPlayerEndUseMachine(bool isMachineComplete) => Raise(UIMachineInteract, false);
 
     public void OnPlayerHoldUseMachine() => PlayerController.Ins.OnStartUseMachine();
 
@@ -72,18 +59,6 @@ public sealed partial class GameManager
     public void OnPlayerHide() => PlayerController.Ins.OnPlayerHide();
 
     public void OnPlayerCloseDoor() => PlayerController.Ins.OnPlayerCloseDoor();
-
-    public void OnPlayerLoseHealth(int curHealth, bool isHit) => Raise(UpdatePlayerHealth, curHealth, isHit);
-
-    public void OnPlayerTransform(bool isOn) => curMap?.OnPlayerTransform(isOn);
-
-    public void OnPlayerCantOpenDoor() => Raise(OnDoorCantOpen);
-
-    public MachineController? GetNearMachine(System.Numerics.Vector3 pos) => curMap?.GetNearMachine(pos);
-
-    public CollectItemController? GetNearCollectItem(System.Numerics.Vector3 pos) => curMap?.GetNearItem(pos);
-
-    public HidePlaceController? GetRandomHidePlace() => curMap?.GetRandomHidePlace();
 
     public Engine.Core.Transform? GetElevatorPos() => elevatorPos;
 

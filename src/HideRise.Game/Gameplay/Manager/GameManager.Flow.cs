@@ -3,7 +3,6 @@ using HideRise.Engine.Routines;
 using HideRise.Game.API.Sound;
 using HideRise.Game.API.UI;
 using HideRise.Game.Data;
-using HideRise.Game.Gameplay.Map;
 using HideRise.Game.UI.Panel;
 
 namespace HideRise.Game.Gameplay.Manager;
@@ -73,33 +72,6 @@ public sealed partial class GameManager
         CanvasManager.Ins.OpenUI(UIConfig.LoadingFloor, [2, (Action)OnLeaveCovered], 99);
     }
 
-    public void OnPauseGame(bool isPause)
-    {
-        if (warningSFX == null)
-        {
-            return;
-        }
-
-        if (isPause)
-        {
-            SoundManager.Ins?.PauseAudioSource(warningSFX);
-        }
-        else
-        {
-            SoundManager.Ins?.UnPauseAudioSource(warningSFX);
-        }
-    }
-
-    public void SetMap(MapController map) => curMap = map;
-
-    public bool IsDoneLoadMap() => curMap != null;
-
-    public IEnumerator WaitInitPool(Action onEndWait)
-    {
-        yield return new WaitUntil(static () => Pool.PoolManager.Ins.Inited);
-        onEndWait();
-    }
-
     private IEnumerator WaitLoadData(Action onComplete)
     {
         yield return new WaitUntil(static () => DynamicDataManager.Ins.IsDataLoaded);
@@ -161,10 +133,10 @@ public sealed partial class GameManager
             totalMachine = 1;
         }
 
-        numToonInElevator = 0;
         CharacterManager.Ins.ResetNewFloor(curMap!);
         CharacterManager.Ins.SpawnWickedToon(seekers, curMap!);
         IsLoadDone = true;
+        Raise(FloorReady);
         Raise(UpdateMachineDone, 0, totalMachine);
         CurState = GameState.Elevator;
         StartRoutine(WaitLoadingOff());

@@ -85,14 +85,6 @@ public sealed partial class GameManager
         LeaveFloorInElevator();
     }
 
-    public void OnToonDie()
-    {
-        if (CurState == GameState.ElevatorWaiting && numToonInElevator >= CharacterManager.Ins.CurNumHiders)
-        {
-            LeaveFloorInElevator();
-        }
-    }
-
     public IEnumerator WaitClose()
     {
         yield return new WaitForSeconds(1f);
@@ -139,12 +131,6 @@ public sealed partial class GameManager
         }
 
         CharacterManager.Ins.OnRevival();
-    }
-
-    public IEnumerator WaitTurnOffItemEffect()
-    {
-        yield return new WaitForSeconds(10f);
-        CharacterManager.Ins.TurnOnOffItemEffect(false);
     }
 
     private void LeaveFloorInElevator()

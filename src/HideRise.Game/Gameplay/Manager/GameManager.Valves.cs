@@ -21,6 +21,8 @@ public sealed partial class GameManager
         }
 
         var carries = PlayerController.Ins.HaveItem;
-        curMap.Valves.Refill(PlayerPosition() + new Vector3(0f, PlayerEyeHeight, 0f), carries);
+        var eye = PlayerPosition() + new Vector3(0f, PlayerEyeHeight, 0f);
+        var camera = World.Render.Registry.MainCamera?.Transform.Position ?? eye;
+        curMap.Valves.Refill(eye, camera, carries);
     }
 }

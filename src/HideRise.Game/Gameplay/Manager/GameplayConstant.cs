@@ -9,12 +9,9 @@ public static class GameplayConstant
     public static readonly string[] GameplayText = { "Hello guys!", "Let's DO THIS!", "NOOOOOBS" };
 
     public static readonly int ElevatorOpenTime = 5;
-    public static readonly int ElevatorWaitTime = 180;
     public static readonly float WickedToonSpeed = 5.5f;
     public static readonly float ToonSpeed = 8f;
-    public static readonly float ShopDemoRotate = 0f;
     public static readonly float ToonModelScale = 30f;
-    public static readonly float ShopModelScale = 5f;
     public static readonly float ToonInHidePlaceModelScale = 10f;
     public static readonly float WickedModelScale = 80f;
     public static readonly float TransformTime = 15f;
@@ -30,12 +27,10 @@ public static class GameplayConstant
     public static readonly int InElevatorAgentId = 0;
     public static readonly int MapAgentId = -1372625422;
     public static readonly float ToonMachineAdd = 3f;
-    public static readonly float ToonBotMachineAddTime = 3f;
     public static readonly float MachineMaxValue = 10f;
     public static readonly float MachineMaxReduValue = 2f;
     public static readonly float MachineBaseReduValue = 0.5f;
     public static readonly int ToonHealth = 3;
-    public static readonly float WickedToonAlwayTargetRange = 10f;
     public static readonly Color MachineStartColor = new(1f, 0f, 0f, 1f);
     public static readonly Color MachineCompleteColor = new(0f, 1f, 0f, 1f);
     public static readonly float MachineValveRotate = 100f;

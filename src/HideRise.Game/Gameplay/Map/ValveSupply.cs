@@ -9,7 +9,8 @@ namespace HideRise.Game.Gameplay.Map;
 /// Keeps a floor winnable. Hider bots keep the valves they pick up, and a valve carried into the
 /// elevator is lost, so the valves can run out before the machines do. Whenever the valves lying on
 /// the floor plus the one the player carries fall short of the machines still locked, a valve comes
-/// back at a free valve spawn the player cannot see (the farthest free one when every one is in view).
+/// back at a free valve spawn the player cannot see, neither from the toon's eyes nor from the camera
+/// over it (the farthest free one when every one is in view).
 /// </summary>
 public sealed class ValveSupply
 {
@@ -66,14 +67,17 @@ public sealed class ValveSupply
     /// <summary>How many valves the floor lacks now; 0 when it can be won.</summary>
     public int Shortfall(bool playerCarries) => Math.Max(0, LockedMachines - ValvesOnFloor - (playerCarries ? 1 : 0));
 
-    /// <summary>Brings back as many valves as the floor lacks, each out of sight of <paramref name="playerEye"/>.</summary>
+    /// <summary>
+    /// Brings back as many valves as the floor lacks, each out of sight of <paramref name="playerEye"/> and of
+    /// <paramref name="cameraEye"/>.
+    /// </summary>
     /// <returns>The valves brought back.</returns>
-    public int Refill(Vector3 playerEye, bool playerCarries)
+    public int Refill(Vector3 playerEye, Vector3 cameraEye, bool playerCarries)
     {
         var added = 0;
         for (var lack = Shortfall(playerCarries); lack > 0; lack--)
         {
-            var spot = ChooseSpot(playerEye);
+            var spot = ChooseSpot(playerEye, cameraEye);
             if (spot == null)
             {
                 map.World.Log.Error("ValveSupply: no valve spawn on map " + map.GameObject.Name);
@@ -87,7 +91,7 @@ public sealed class ValveSupply
         return added;
     }
 
-    private Transform? ChooseSpot(Vector3 playerEye)
+    private Transform? ChooseSpot(Vector3 playerEye, Vector3 cameraEye)
     {
         unseen.Clear();
         Transform? farthest = null;
@@ -107,7 +111,7 @@ public sealed class ValveSupply
                 farthestDistance = distance;
             }
 
-            if (distance >= MinUnseenDistance && !CanSee(playerEye, spawn.Position))
+            if (distance >= MinUnseenDistance && !CanSee(playerEye, spawn.Position) && !CanSee(cameraEye, spawn.Position))
             {
                 unseen.Add(spawn);
             }

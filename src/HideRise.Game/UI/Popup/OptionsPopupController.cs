@@ -95,6 +95,7 @@ public sealed class OptionsPopupController : BaseUIMenu
         doneButton.HotButton = null;
         var what = slot == 2 ? "a gamepad button" : "a key";
         SetMessage($"Press {what} for {ControlBindings.InfoOf(action).Name} (Esc cancels, Backspace clears)", false);
+        Refresh();
     }
 
     public void ResetToDefaults()

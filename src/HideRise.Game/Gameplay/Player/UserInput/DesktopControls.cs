@@ -22,6 +22,8 @@ namespace HideRise.Game.Gameplay.Player.UserInput;
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
+    public const Key MiniMapKey = Key.M;
+
     private readonly List<PointerTarget> targets = new();
     private readonly GameSettings fallback = new();
     private Vector2 lastStick;
@@ -103,6 +105,12 @@ public sealed class DesktopControls : Behaviour
         if (Pressed(input, bindings, GameAction.CameraView))
         {
             Actions.ChangeView();
+        }
+
+        // Not rebindable; a binding that takes M wins.
+        if (input.GetKeyDown(MiniMapKey) && bindings.KeyOwner(MiniMapKey) == null)
+        {
+            Actions.ToggleMiniMap();
         }
     }
 
