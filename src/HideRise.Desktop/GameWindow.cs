@@ -4,8 +4,9 @@ using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
-using HideRise.Game.Autoplay;
+using HideRise.Game.Controls.Autoplay;
 using HideRise.Game.Hosting;
+using HideRise.Game.Settings;
 using Raylib_cs;
 
 namespace HideRise.Desktop;
@@ -63,9 +64,12 @@ public sealed class GameWindow
 
         world.Store.SaveProblemAppeared += notice.Show;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var settings = host.Settings;
+        var windowSettings = new WindowSettings(options);
+        Raylib.SetConfigFlags(WindowSettings.CreationFlags(settings.Current));
         var trap = LibraryScreenshotTrap.Enter(dataDir);
-        var (openWidth, openHeight) = WindowSizeCap.FirstOpen(options.Width, options.Height);
+        var (wantedWidth, wantedHeight) = windowSettings.CreationSize(settings.Current);
+        var (openWidth, openHeight) = WindowSizeCap.FirstOpen(wantedWidth, wantedHeight);
         Raylib.InitWindow(openWidth, openHeight, "HideRise");
         if (!Raylib.IsWindowReady())
         {
@@ -73,21 +77,21 @@ public sealed class GameWindow
             return 1;
         }
 
-        FitWindow(world);
+        FitWindow(world, wantedWidth, wantedHeight);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(CommandLine.MinSide, CommandLine.MinSide);
-        Raylib.SetTargetFPS(60);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
+        windowSettings.ApplyAtStart(settings.Current);
+        settings.Changed.Add(windowSettings.Apply);
 
         var screenshotFailed = false;
         WorldRenderer? renderer = null;
         try
         {
             renderer = new WorldRenderer(ResourceLoader.DefaultContentRoot, world.Log.Write);
+            var smoothed = renderer;
+            smoothed.Smoothing = settings.Current.AntiAliasing;
+            settings.Changed.Add(s => smoothed.Smoothing = s.AntiAliasing);
             PlatformBackends.Wire(hooks, world, options);
             if (options.DemoScene)
             {
@@ -161,18 +165,21 @@ public sealed class GameWindow
     }
 
     /// <summary>Grows the window to the requested size, capped to what the display shows and the GPU draws.</summary>
-    private void FitWindow(World world)
+    private static void FitWindow(World world, int wantedWidth, int wantedHeight)
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var (width, height) = WindowSizeCap.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), GpuLimits.MaxSide());
-        if (width != options.Width || height != options.Height)
+        var (width, height) = WindowSizeCap.Fit(wantedWidth, wantedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), GpuLimits.MaxSide());
+        if (width != wantedWidth || height != wantedHeight)
         {
-            world.Log.Write($"Window {options.Width}x{options.Height} is larger than this display or GPU allows; using {width}x{height}");
+            world.Log.Write($"Window {wantedWidth}x{wantedHeight} is larger than this display or GPU allows; using {width}x{height}");
         }
 
         if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(width, height);
+            // Opened smaller and centred for that size: centre the grown window again, or its far part is off the display.
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
         }
     }
 
@@ -202,12 +209,13 @@ public sealed class GameWindow
     }
 
     /// <summary>Fullscreen toggles; true when F12 asks for a screenshot.</summary>
-    private static bool HandleWindowKeys()
+    private bool HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
-            Raylib.ToggleBorderlessWindowed();
+            // Through the options, so the page shows it and the next run starts the same way.
+            host!.Settings.Change(s => s.WindowMode = s.WindowMode == WindowMode.Windowed ? WindowMode.BorderlessFullscreen : WindowMode.Windowed);
         }
 
         return Raylib.IsKeyPressed(KeyboardKey.F12);

@@ -66,10 +66,10 @@ public static class CommandLine
                     o = o with { ShowHelp = true };
                     break;
                 case "--windowed":
-                    o = o with { Fullscreen = false };
+                    o = o with { Fullscreen = false, ModeGiven = true };
                     break;
                 case "--fullscreen":
-                    o = o with { Fullscreen = true };
+                    o = o with { Fullscreen = true, ModeGiven = true };
                     break;
                 case "--no-audio":
                     o = o with { NoAudio = true };
@@ -134,7 +134,7 @@ public static class CommandLine
                         return null;
                     }
 
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     error = $"Unknown option '{args[i]}'. Try --help.";

@@ -16,6 +16,12 @@ public sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>--size was given: it wins over the saved resolution.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>--windowed or --fullscreen was given: it wins over the saved window mode.</summary>
+    public bool ModeGiven { get; init; }
+
     public bool NoAudio { get; init; }
 
     /// <summary>Quit after this many frames (automation); null runs until the window closes.</summary>

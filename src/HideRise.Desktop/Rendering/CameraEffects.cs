@@ -15,11 +15,21 @@ internal sealed class CameraEffects
 
     private VirtualCamera? active;
 
+    /// <summary>
+    /// How far the column is cut away in the merged walls and floors: the camera's own fade, which eases in
+    /// when a wall blocks the view. Everything else in the column (doors, props, other characters) is always
+    /// cut: those carry no collider the camera could see them by.
+    /// </summary>
+    public float WallCut => active is { IsHoldingView: false } ? active.Cutaway.Amount : 0f;
+
+    /// <summary>The cut-away of everything but the merged walls: full while following, none in a held view.</summary>
+    public float ObjectCut => active is { IsHoldingView: false } ? 1f : 0f;
+
     /// <summary>Fraction of the followed body's pixels to drop this frame.</summary>
     public float BodyDither => active == null ? 0f : 1f - active.BodyOpacity;
 
     /// <summary>Picks the virtual camera that places the main camera and hands its cut-away to the shaders.</summary>
-    public void Begin(RenderRegistry registry, ReadOnlySpan<GpuShader> shaders)
+    public void Begin(RenderRegistry registry, System.Numerics.Vector3 viewPosition, ReadOnlySpan<GpuShader> shaders)
     {
         active = null;
         var main = registry.MainCamera;
@@ -36,7 +46,8 @@ internal sealed class CameraEffects
         var cut = active?.Cutaway;
         foreach (var s in shaders)
         {
-            s.SetFloat("cutAmount", cut?.Amount ?? 0f);
+            s.SetVec3("viewPos", AxisMapping.ToRender(viewPosition));
+            s.SetFloat("cutAmount", ObjectCut);
             s.SetVec3("cutFrom", AxisMapping.ToRender(cut?.From ?? default));
             s.SetVec3("cutTo", AxisMapping.ToRender(cut?.To ?? default));
             s.SetFloat("cutFloor", cut?.FloorHeight ?? 0f);

@@ -82,35 +82,26 @@ internal static class ShaderSources
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 viewProj;
+        out vec3 fragPos;
         void main() {
             mat4 model = instanceTransform;
             float width = model[0][3];
             model[0][3] = 0.0; model[1][3] = 0.0; model[2][3] = 0.0; model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
-            gl_Position = viewProj * vec4(world.xyz + n * width, 1.0);
+            fragPos = world.xyz + n * width;
+            gl_Position = viewProj * vec4(fragPos, 1.0);
         }
         """;
 
-    public const string ToonFragment = """
-        #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
-        uniform int fogOn;
-        uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
-        uniform int mode;
+    /// <summary>
+    /// The follow camera's cut-away, shared by the toon and outline fragments (which must declare
+    /// <c>fragPos</c> and <c>viewPos</c>): the column between the camera and the followed body is dithered
+    /// out, narrow at the camera and wider at the body, fading at its rim; floors under the body and the last
+    /// half metre before it are kept. <c>dither</c> drops a share of a draw's pixels (the body, when the
+    /// camera is very close) and <c>nearCut</c> leaves out everything that near the eye.
+    /// </summary>
+    private const string Cutaway = """
         uniform float cutAmount;
         uniform vec3 cutFrom;
         uniform vec3 cutTo;
@@ -118,9 +109,6 @@ internal static class ShaderSources
         uniform int mayCut;
         uniform float nearCut;
         uniform float dither;
-        out vec4 finalColor;
-
-        // mode: 0 toon lit, 1 unlit, 2 flat (see-through silhouette); +4 premultiplied output
         float bayer4(vec2 p) {
             ivec2 i = ivec2(mod(p, 4.0));
             int k = i.x + i.y * 4;
@@ -128,9 +116,6 @@ internal static class ShaderSources
             return (m[k] + 0.5) / 16.0;
         }
 
-        // How much of this fragment the camera's cut-away removes: 1 in the column between the camera and
-        // the followed body (narrow at the camera, wider at the body), fading out at its rim; floors under
-        // the body and the last half metre before it are kept.
         float cutaway() {
             if (cutAmount <= 0.0 || mayCut == 0 || fragPos.y <= cutFloor) {
                 return 0.0;
@@ -151,13 +136,43 @@ internal static class ShaderSources
             return lit + 0.2 * smoothstep(0.42, 0.54, x);
         }
 
+        bool cutHere() {
+            float drop = max(dither, cutaway());
+            return (nearCut > 0.0 && length(viewPos - fragPos) < nearCut) || (drop > 0.0 && drop >= bayer4(gl_FragCoord.xy));
+        }
+        """;
+
+    public static readonly string ToonFragment = ToonFragmentTemplate.Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
+
+    public static readonly string OutlineFragment = OutlineFragmentTemplate.Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
+
+    private const string ToonFragmentTemplate = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform int mode;
+        out vec4 finalColor;
+
+        // mode: 0 toon lit, 1 unlit, 2 flat (see-through silhouette); +4 premultiplied output
+        CUTAWAY
         void main() {
             int m = mode & 3;
-            if (m != 2) {
-                float drop = max(dither, cutaway());
-                if ((nearCut > 0.0 && length(viewPos - fragPos) < nearCut) || (drop > 0.0 && drop >= bayer4(gl_FragCoord.xy))) {
-                    discard;
-                }
+            if (m != 2 && cutHere()) {
+                discard;
             }
             vec4 base = colDiffuse * fragColor;
             vec3 color;
@@ -200,18 +215,26 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform mat4 viewProj;
         uniform float outlineWidth;
+        out vec3 fragPos;
         void main() {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = viewProj * vec4(world.xyz + n * outlineWidth, 1.0);
+            fragPos = world.xyz + n * outlineWidth;
+            gl_Position = viewProj * vec4(fragPos, 1.0);
         }
         """;
 
-    public const string OutlineFragment = """
+    private const string OutlineFragmentTemplate = """
         #version 330
+        in vec3 fragPos;
         uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
         out vec4 finalColor;
+        CUTAWAY
         void main() {
+            if (cutHere()) {
+                discard;
+            }
             finalColor = colDiffuse;
         }
         """;

@@ -80,7 +80,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         var viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         SetFrameUniforms(settings, viewProj);
-        cameraEffects.Begin(registry, [toon, toonInstanced]);
+        cameraEffects.Begin(registry, view.Position, [toon, toonInstanced, outline, outlineInstanced]);
 
         Collect(registry);
         DrawOpaque();
@@ -263,6 +263,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         toon.SetInt("mode", 0);
         toon.SetColor(EngineColor.White);
+        toon.SetFloat("cutAmount", cameraEffects.WallCut);
         for (var b = 0; b < registry.StaticBatches.Count; b++)
         {
             foreach (var mesh in Batch(registry.StaticBatches[b]).Merged)
@@ -281,6 +282,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 }
             }
         }
+
+        toon.SetFloat("cutAmount", cameraEffects.ObjectCut);
     }
 
     private void DrawOpaque()
@@ -386,10 +389,15 @@ public sealed unsafe class WorldRenderer : IDisposable
                 {
                     for (var k = 0; k < run; k++)
                     {
+                        // The followed body's outline is never cut away, like the body.
+                        var body = outlined[i + k].IsBody;
+                        outline.SetInt("mayCut", body ? 0 : 1);
                         outline.SetFloat("outlineWidth", outlined[i + k].Material.OutlineWidth);
                         Raylib.DrawMesh(gpu, outline.Material, outlined[i + k].GpuMatrix);
                         stats.DrawCalls++;
                     }
+
+                    outline.SetInt("mayCut", 1);
                 }
             }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.UI;
 using HideRise.Game.UI;
+using HideRise.Game.UI.MiniMap;
 using Raylib_cs;
 using EngineColor = HideRise.Engine.Mathematics.Color;
 using Image = HideRise.Engine.UI.Image;
@@ -45,6 +46,10 @@ public sealed class RaylibUiDrawer : IDisposable
             else if (item.Graphic is Text text)
             {
                 DrawText(text, screenH);
+            }
+            else if (item.Graphic is MiniMapView map)
+            {
+                MiniMapDrawer.Draw(map, ToScreen(map.RectTransform, screenH), fonts.Get(true, 18f));
             }
             else if (item.Badge is { } target)
             {
@@ -102,7 +107,11 @@ public sealed class RaylibUiDrawer : IDisposable
         }
 
         var radial = image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f;
-        if (!image.Icon.IsNone)
+        if (image.Icon.Value == GameIcon.Vignette)
+        {
+            DrawVignette(rect, color);
+        }
+        else if (!image.Icon.IsNone)
         {
             var centre = new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
             var pen = new IconPen(centre, MathF.Min(rect.Width, rect.Height), rt.WorldAngle, color);
@@ -128,6 +137,17 @@ public sealed class RaylibUiDrawer : IDisposable
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>Colour fading in from every edge over a fifth of the shorter side, the middle left clear.</summary>
+    private static void DrawVignette(Rectangle rect, Color color)
+    {
+        var band = MathF.Min(rect.Width, rect.Height) * 0.22f;
+        var clear = new Color(color.R, color.G, color.B, (byte)0);
+        Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)band, color, clear);
+        Raylib.DrawRectangleGradientV((int)rect.X, (int)(rect.Y + rect.Height - band), (int)rect.Width, (int)band, clear, color);
+        Raylib.DrawRectangleGradientH((int)rect.X, (int)rect.Y, (int)band, (int)rect.Height, color, clear);
+        Raylib.DrawRectangleGradientH((int)(rect.X + rect.Width - band), (int)rect.Y, (int)band, (int)rect.Height, clear, color);
     }
 
     private static void DrawBox(Rectangle rect, float radius, Color color, float outline, Color outlineColor)

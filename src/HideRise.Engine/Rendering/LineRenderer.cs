@@ -45,7 +45,7 @@ public sealed class LineRenderer : Renderer
 
     /// <summary>
     /// The texture's u at a distance along the line from its first point: the pattern repeats every
-    /// <see cref="TileLength"/> metres and is shifted by the material's "_MainTex" offset.
+    /// <see cref="TileLength"/> metres and is shifted by the material's main texture offset.
     /// </summary>
     public float TextureU(float along)
     {

@@ -1,6 +1,7 @@
 using HideRise.Engine.Core;
 using HideRise.Game.Data;
 using HideRise.Game.Settings;
+using HideRise.Game.UI.Danger;
 
 namespace HideRise.Game.Hosting;
 
@@ -26,6 +27,7 @@ public sealed class GameHost : IDisposable
         Maps = new MapScenes(World);
         var mapList = RegisterMapScenes(options.MapSceneFactory ?? Maps.Build);
         Scene = MainSceneBuilder.Build(World, options.RemoteConfig);
+        (DangerCue, Captions) = DangerCueBuilder.Build(World);
         PlaceTutorialPoints(mapList);
         if (options.MapSceneFactory == null)
         {
@@ -38,6 +40,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The player's options (settings.json in the data folder).</summary>
     public SettingsManager Settings { get; }
+
+    /// <summary>The vignette, heartbeat and edge arrow while a seeker targets the player.</summary>
+    public DangerCueController DangerCue { get; }
+
+    /// <summary>Words for the sound cues that matter (when the player turns captions on).</summary>
+    public CaptionsController Captions { get; }
 
     /// <summary>The maps' layouts, read once.</summary>
     public MapScenes Maps { get; }

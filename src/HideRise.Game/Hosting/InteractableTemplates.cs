@@ -7,6 +7,7 @@ using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
 using HideRise.Game.Gameplay.Map.Building;
+using HideRise.Game.Gameplay.Model;
 
 namespace HideRise.Game.Hosting;
 
@@ -14,7 +15,6 @@ namespace HideRise.Game.Hosting;
 public static class InteractableTemplates
 {
     private static readonly Color bodyColor = new(0.55f, 0.58f, 0.64f);
-    private static readonly Color valveColor = new(0.85f, 0.2f, 0.15f);
     private static readonly Color gaugeColor = new(0.2f, 0.75f, 1f);
     private static readonly Color arrowColor = new(1f, 0.85f, 0.1f);
     private static readonly Color hintColor = new(0.3f, 0.6f, 1f);
@@ -40,8 +40,9 @@ public static class InteractableTemplates
         wheel.Transform.LocalPosition = new Vector3(0f, 1f, 0.55f);
         machine.rotateItem = wheel.Transform;
         var installed = new GameObject(world, "InstalledValve", wheel.Transform, active: false);
-        Shape(world, installed.Transform, "Mesh", PrimitiveKind.Cylinder, valveColor, Vector3.Zero, new Vector3(0.5f, 0.04f, 0.5f))
-            .Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        var fitted = Model(installed.Transform, "Mesh", ValveShapes.Wheel, Vector3.Zero).Transform;
+        fitted.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        fitted.LocalScale = new Vector3(0.8f);
         machine.canUseItem = installed;
 
         var lamp = Shape(world, go.Transform, "Lamp", PrimitiveKind.Sphere, Color.White, new Vector3(0f, 1.8f, 0f), new Vector3(0.3f), ShaderKind.Unlit);
@@ -62,9 +63,11 @@ public static class InteractableTemplates
         var item = go.AddComponent<CollectItemController>();
         Trigger(go, DesignerValues.PickupRadius);
         ShadowCasters.Add(go, 0.4f, 0.3f);
+        // A chunky hand wheel turning slowly on a stand, big enough to read from the follow camera.
+        Model(go.Transform, "Stand", ValveShapes.Stand, Vector3.Zero);
         var mesh = new GameObject(world, "ItemMesh", go.Transform);
-        mesh.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        Shape(world, mesh.Transform, "Wheel", PrimitiveKind.Cylinder, valveColor, Vector3.Zero, new Vector3(0.6f, 0.05f, 0.6f));
+        mesh.Transform.LocalPosition = new Vector3(0f, ValveShapes.StandHeight + ValveShapes.WheelRadius + 0.06f, 0f);
+        Model(mesh.Transform, "Wheel", ValveShapes.Wheel, Vector3.Zero);
         item.itemMesh = mesh.Transform;
         item.tutorialArrow = Arrow(world, go.Transform, useParts: false);
         go.SetActive(true);
@@ -108,6 +111,17 @@ public static class InteractableTemplates
         return renderer;
     }
 
+    private static MeshRenderer Model(Transform parent, string name, Mesh mesh, Vector3 position)
+    {
+        var go = new GameObject(parent.GameObject.World, name, parent);
+        go.Transform.LocalPosition = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = new Material(ShaderKind.Toon, Color.White, name);
+        renderer.Material.OutlineWidth = ModelFactory.OutlineWidth;
+        return renderer;
+    }
+
     private static GameObject Label(World world, Transform parent, string name, string text)
     {
         var go = new GameObject(world, name, parent, active: false);
@@ -120,7 +134,7 @@ public static class InteractableTemplates
     private static GameObject Arrow(World world, Transform parent, bool useParts)
     {
         var go = new GameObject(world, "TutorialArrow", parent, active: false);
-        var tip = Shape(world, go.Transform, "Tip", PrimitiveKind.Cone, arrowColor, DesignerValues.TutorialArrowLow, new Vector3(0.6f), ShaderKind.Unlit);
+        var tip = Shape(world, go.Transform, "Tip", PrimitiveKind.Cone, arrowColor, DesignerValues.TutorialArrowLow, new Vector3(DesignerValues.TutorialArrowSize), ShaderKind.Unlit);
         tip.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
         if (useParts)
         {
@@ -139,6 +153,7 @@ public static class InteractableTemplates
             bob.moveTime = DesignerValues.TutorialArrowMoveTime;
         }
 
+        go.AddComponent<MarkerStepAside>();
         return go;
     }
 }

@@ -16,6 +16,7 @@ public static class OpenFloorMapBuilder
         var root = new GameObject(world, map.Name.Length > 0 ? map.Name : "Map" + mapIndex, active: false);
         var controller = root.AddComponent<MapController>();
         Gameplay.Map.Building.MapNavigationBuilder.BuildOpenFloor(root, -20f, 20f, 32f);
+        controller.miniMapPlan = UI.MiniMap.MiniMapPlan.OpenFloor(-20f, 20f, 32f);
         for (var i = 0; i < 8; i++)
         {
             controller.machinePos.Add(Point(world, root, "Machine" + i, new Vector3((i % 4 * 6f) - 9f, 0f, 8f + (i / 4 * 8f))));

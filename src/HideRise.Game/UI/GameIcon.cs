@@ -37,4 +37,7 @@ public static class GameIcon
     public const int Hide = 31;
     public const int Disguise = 32;
     public const int Jump = 33;
+
+    /// <summary>A soft frame of colour along every edge of its rectangle, clear in the middle (the danger cue).</summary>
+    public const int Vignette = 34;
 }

@@ -77,7 +77,7 @@ public sealed class GuidanceTests
         var ready = machines[0];
         ready.SetCanUse();
         ready.curValue = 5f;
-        var floor = FloorSnapshot.OfGame() with { Player = ready.Transform.Position + new Vector3(30f, 0f, 0f) };
+        var floor = FloorSnapshot.Of(game.Host.World) with { Player = ready.Transform.Position + new Vector3(30f, 0f, 0f) };
         guide.View = () => new CameraView(ready.Transform.Position + new Vector3(0f, 8f, -12f), LookAt(new Vector3(0f, -8f, 12f)), 60f);
         guide.Refresh(floor);
 
@@ -100,7 +100,7 @@ public sealed class GuidanceTests
         var middle = (machines[0].Transform.Position + machines[1].Transform.Position) * 0.5f;
         var eye = middle + new Vector3(0f, 40f, -30f);
         guide.View = () => new CameraView(eye, LookAt(middle - eye), 60f);
-        var far = FloorSnapshot.OfGame() with { Player = new Vector3(200f, 0f, 200f) };
+        var far = FloorSnapshot.Of(game.Host.World) with { Player = new Vector3(200f, 0f, 200f) };
         guide.Refresh(far);
         var seenFromAfar = guide.machineMarkers.Count(m => m.IsShown);
 
@@ -122,7 +122,7 @@ public sealed class GuidanceTests
     {
         var (game, _) = Playing(tutorialStep: 4);
         var machines = game.Game.curMap!.machines;
-        var nearFirst = FloorSnapshot.OfGame() with { Player = machines[0].Transform.Position };
+        var nearFirst = FloorSnapshot.Of(game.Host.World) with { Player = machines[0].Transform.Position };
         var nearSecond = nearFirst with { Player = machines[1].Transform.Position };
 
         Assert.Same(machines[0].Transform, ObjectiveRules.EdgeArrowTarget(nearFirst));
@@ -136,6 +136,22 @@ public sealed class GuidanceTests
         machines[0].StartUse(game.Scene.Player);
         game.Run(0.05f);
         Assert.Same(machines[1].Transform, ObjectiveRules.EdgeArrowTarget(nearFirst));
+    }
+
+    [Fact]
+    public void MTogglesTheMinimapWhichFollowsTheToon()
+    {
+        var (game, guide) = Playing(tutorialStep: 4);
+        var map = guide.miniMap;
+        Assert.True(map.GameObject.ActiveInHierarchy);
+        Assert.NotNull(map.Model.Plan);
+        Assert.Equal(game.Scene.Player.Transform.Position, map.Model.Centre);
+        Assert.Contains(map.Model.Icons.ToArray(), i => i.Kind == HideRise.Game.UI.MiniMap.MiniMapIconKind.Elevator);
+
+        game.PressKey(Engine.Input.Key.M);
+        Assert.False(map.GameObject.ActiveSelf);
+        game.PressKey(Engine.Input.Key.M);
+        Assert.True(map.GameObject.ActiveSelf);
     }
 
     internal static Quaternion LookAt(Vector3 forward)

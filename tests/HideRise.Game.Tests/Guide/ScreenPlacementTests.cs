@@ -45,21 +45,25 @@ public sealed class ScreenPlacementTests
     }
 
     [Theory]
-    [InlineData(640f, 360f, true, 640f, 360f, true, 0f)]
+    [InlineData(640f, 360f, true, 640f, 360f, true, null)]
     [InlineData(2000f, 360f, true, 1210f, 360f, false, -90f)]
     [InlineData(-500f, 360f, true, 70f, 360f, false, 90f)]
     [InlineData(640f, 2000f, true, 640f, 610f, false, 0f)]
     [InlineData(640f, -900f, false, 640f, 110f, false, 180f)]
     [InlineData(640f, 360f, false, 640f, 110f, false, 180f)]
-    [InlineData(1240f, 680f, true, 1240f, 680f, true, 0f)]
     [InlineData(1270f, 360f, true, 1210f, 360f, false, -90f)]
-    public void OffScreenMarkersWaitAtTheEdgeAndPointOut(float px, float py, bool inFront, float ex, float ey, bool onScreen, float angle)
+    [InlineData(400f, 660f, true, 400f, 610f, true, 0f)]
+    public void MarkersSitOnTheirPointOrArePulledInAndPointOut(float px, float py, bool inFront, float ex, float ey, bool visible, float? arrow)
     {
         var (at, shown, turn) = EdgePlacement.Place(new Vector2(px, py), inFront, screen, margin, margin);
 
-        Assert.Equal(onScreen, shown);
+        Assert.Equal(visible, shown);
         Assert.Equal(ex, at.X, 1);
         Assert.Equal(ey, at.Y, 1);
-        Assert.Equal(angle, MathF.Abs(angle) == 180f ? MathF.Abs(turn) : turn, 1);
+        Assert.Equal(arrow.HasValue, turn.HasValue);
+        if (arrow is { } expected)
+        {
+            Assert.Equal(expected, MathF.Abs(expected) == 180f ? MathF.Abs(turn!.Value) : turn!.Value, 1);
+        }
     }
 }

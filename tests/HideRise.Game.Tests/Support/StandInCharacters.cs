@@ -199,8 +199,6 @@ internal sealed class StandInToonBot : StandInCharacter, IBaseToonController
     }
 
     public void OnMachineComplete() => MachineCompleteCount++;
-
-    public int GetInstantId() => GameObject.InstanceId;
 }
 
 internal sealed class StandInSeeker : StandInCharacter, IBaseWickedToonController

@@ -81,7 +81,8 @@ public sealed partial class AdManager
     private void OnFullLoaded(AdInfo info)
     {
         curRetryFull = 0;
-        World.Log.Write("AdLoaded " + curIdSetting.FULL_ID + " " + info.NetworkName + " " + info.AdFormat + " " + info.AdUnitIdentifier);
+        // The unit identifiers are logged by the start-up line only.
+        World.Log.Write("AdLoaded " + info.NetworkName + " " + info.AdFormat);
     }
 
     private void OnFullLoadFailed(AdError error)
@@ -96,7 +97,7 @@ public sealed partial class AdManager
         LogData.InterstitialShowNum++;
         var location = curInterLocation;
         Report(l => l.OnShowedInterstitialAds(location));
-        World.Log.Write("AdDisplayed " + curIdSetting.FULL_ID + " " + info.NetworkName + " " + info.AdFormat + " " + info.AdUnitIdentifier);
+        World.Log.Write("AdDisplayed " + info.NetworkName + " " + info.AdFormat);
     }
 
     private void OnFullClicked(AdInfo info)

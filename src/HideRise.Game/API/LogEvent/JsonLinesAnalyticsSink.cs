@@ -190,7 +190,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         try
         {
             Directory.CreateDirectory(Folder);
-            var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             lastProblem = null;
             return file;
         }

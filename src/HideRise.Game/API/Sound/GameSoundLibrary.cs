@@ -26,6 +26,9 @@ public static class GameSoundLibrary
     /// <summary>Hide place doors: set these ids on the hide places.</summary>
     public const int LockerOpen = 15;
     public const int LockerClose = 16;
+
+    /// <summary>The danger cue's beat (lub-dub), looping; its volume and pitch follow how close the seeker is.</summary>
+    public const int Heartbeat = 17;
     public const int Jump = 35;
     public const int Land = 36;
 
@@ -33,11 +36,11 @@ public static class GameSoundLibrary
     public static readonly int[] UsedIds =
     [
         Click, Pickup, FloorWon, DoorOpen, DoorClose, StepsC, TargetSpotted, FloorLost, ElevatorOpen, ElevatorClose,
-        Hit, MachineComplete, PopupOpen, MachineWorking, LockerOpen, LockerClose, Jump, Land,
+        Hit, MachineComplete, PopupOpen, MachineWorking, LockerOpen, LockerClose, Heartbeat, Jump, Land,
     ];
 
     /// <summary>Effects that must loop seamlessly (footsteps and the machine motor).</summary>
-    public static readonly int[] LoopIds = [DoorOpen, DoorClose, StepsC, MachineWorking];
+    public static readonly int[] LoopIds = [DoorOpen, DoorClose, StepsC, MachineWorking, Heartbeat];
 
     // Synthesis is the costly part of building a game; clips never change once made, so every game shares them.
     private static readonly Lazy<AudioClip?[]> sfxClips = new(SynthesizeSfxClips);
@@ -76,6 +79,7 @@ public static class GameSoundLibrary
             .Noise(0.3f, 0.1f, 0.4f, 0.001f, 0.08f, 0.4f).Normalize(0.7f).ToClip("LockerOpen");
         clips[LockerClose] = new ClipSynth(0.35f).Noise(0f, 0.08f, 0.9f, 0.001f, 0.07f, 0.3f)
             .Tone(Waveform.Square, 140f, 90f, 0f, 0.25f, 0.4f, 0.001f, 0.2f).Normalize(0.8f).ToClip("LockerClose");
+        clips[Heartbeat] = HeartbeatLoop();
         clips[Jump] = new ClipSynth(0.25f).Tone(Waveform.Square, 260f, 780f, 0f, 0.2f, 0.35f, 0.002f, 0.08f).Normalize(0.6f).ToClip("Jump");
         clips[Land] = new ClipSynth(0.2f).Tone(Waveform.Sine, 140f, 50f, 0f, 0.15f, 0.9f, 0.001f, 0.12f)
             .Noise(0f, 0.05f, 0.3f, 0.001f, 0.04f, 0.6f).Normalize(0.7f).ToClip("Land");
@@ -143,6 +147,16 @@ public static class GameSoundLibrary
         }
 
         return synth.Normalize(0.6f).ToClip(name);
+    }
+
+    /// <summary>Two low thumps, the second softer, then a rest: one beat a cycle at 80 a minute.</summary>
+    private static AudioClip HeartbeatLoop()
+    {
+        var synth = new ClipSynth(0.75f, loopable: true, noiseSeed: 4242u);
+        synth.Tone(Waveform.Sine, 70f, 42f, 0f, 0.14f, 1f, 0.004f, 0.1f);
+        synth.Noise(0f, 0.05f, 0.15f, 0.002f, 0.04f, 0.9f);
+        synth.Tone(Waveform.Sine, 62f, 40f, 0.2f, 0.13f, 0.7f, 0.004f, 0.1f);
+        return synth.Normalize(0.85f).ToClip("Heartbeat");
     }
 
     private static AudioClip MachineMotor()

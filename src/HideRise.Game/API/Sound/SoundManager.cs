@@ -31,7 +31,13 @@ public sealed class SoundManager : Behaviour
     /// <summary>The mixer; the world's own when none is set before the manager starts.</summary>
     public AudioMixer? MainMix { get; set; }
 
-    public List<AudioSource> SourcePool { get; } = new();
+    /// <summary>Effect players made at start; more are made only when all of them are busy.</summary>
+    public const int PrefilledSources = 16;
+
+    public List<AudioSource> SourcePool { get; } = new(PrefilledSources * 2);
+
+    /// <summary>Raised for every effect played (id, the object it sounds at or null, looping): the captions listen.</summary>
+    public List<Action<int, Transform?, bool>> SfxPlayed { get; } = new();
 
     /// <summary>Players paused through <see cref="PauseAudioSource"/>: withheld from reuse (may list one player twice).</summary>
     public List<AudioSource> PauseSource { get; } = new();
@@ -68,6 +74,11 @@ public sealed class SoundManager : Behaviour
     /// <summary>Plays effect <paramref name="sfxId"/> and returns its player (keep looping ones to stop them).</summary>
     public AudioSource PlaySFX(int sfxId, bool is3DSFX = false, Transform? parent = null, bool isLoop = false)
     {
+        for (var i = 0; i < SfxPlayed.Count; i++)
+        {
+            SfxPlayed[i](sfxId, parent, isLoop);
+        }
+
         var source = GetAudioSource();
         if (is3DSFX)
         {
@@ -217,6 +228,11 @@ public sealed class SoundManager : Behaviour
             }
         }
 
+        return AddSource();
+    }
+
+    private AudioSource AddSource()
+    {
         var go = new GameObject(World, "AudioSource", Transform);
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var source = go.AddComponent<AudioSource>();
@@ -240,6 +256,12 @@ public sealed class SoundManager : Behaviour
 
     protected override void Start()
     {
+        // Enough players for a busy floor up front: making one mid-floor would allocate during play.
+        while (SourcePool.Count < PrefilledSources)
+        {
+            AddSource();
+        }
+
         if (MusicSource == null)
         {
             MusicSource = GameObject.AddComponent<AudioSource>();

@@ -154,6 +154,9 @@ public abstract class BaseCharacterController : PoolableObjectController
 
     public virtual void EndGame(bool isWin) => CancelDelayedCalls();
 
+    /// <summary>Unique to this character's object for its lifetime; machines, doors and seekers match characters by it.</summary>
+    public int GetInstantId() => GameObject.InstanceId;
+
     /// <summary>Whether a seeker may target and hit the character now.</summary>
     public virtual bool CanBeTarget() => canBeAttack && !isDead;
 

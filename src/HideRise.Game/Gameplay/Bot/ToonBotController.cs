@@ -309,8 +309,6 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     {
     }
 
-    public int GetInstantId() => GameObject.InstanceId;
-
     /// <summary>
     /// The escape points around the bot, away from the first seeker chasing it: straight away, then
     /// pairs turned either way in steps, each cut where the floor ends.

@@ -40,6 +40,9 @@ public static partial class DesignerValues
     public static readonly Vector3 TutorialArrowHigh = new(0f, 3.6f, 0f);
     public const float TutorialArrowMoveTime = 0.5f;
 
+    /// <summary>Size of the floating arrow heads over machines, valves and lockers: readable, not a screenful up close.</summary>
+    public const float TutorialArrowSize = 0.42f;
+
     // Bots and seekers.
 
     /// <summary>How far a seeker sees a toon (all round, unless a wall is in between).</summary>

@@ -136,6 +136,7 @@ public sealed partial class GameManager
         CharacterManager.Ins.ResetNewFloor(curMap!);
         CharacterManager.Ins.SpawnWickedToon(seekers, curMap!);
         IsLoadDone = true;
+        Raise(FloorReady);
         Raise(UpdateMachineDone, 0, totalMachine);
         CurState = GameState.Elevator;
         StartRoutine(WaitLoadingOff());

@@ -18,6 +18,9 @@ public sealed partial class GameManager : Behaviour
 
     // Event slots: raising one with no subscriber does nothing; subscribers add themselves once.
     public readonly List<Action> StartFloor = new();
+
+    /// <summary>A floor is laid out, before the screen uncovers it: screens drop what the last floor left.</summary>
+    public readonly List<Action> FloorReady = new();
     public readonly List<Action> DoorOpen = new();
     public readonly List<Action> FindValve = new();
     public readonly List<Action> ReturnToElevator = new();

@@ -7,6 +7,7 @@ using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Pool;
+using HideRise.Game.Settings;
 
 namespace HideRise.Game.Gameplay.Map;
 
@@ -68,7 +69,7 @@ public sealed class MachineController : PoolableObjectController
 
         canUseItem?.SetActive(false);
         canUse = false;
-        SetLampColor(GameplayConstant.MachineStartColor);
+        SetLampColor(AccessiblePalette.MachineColor(World, false));
         miniMapIcon?.SetActive(true);
         TurnOnOffTutorialArrow(false);
         if (rotateItem != null)
@@ -183,7 +184,7 @@ public sealed class MachineController : PoolableObjectController
         // A machine also runs on its own (a bare world with no game to count it).
         var game = World.Services.Get<GameManager>();
         game?.OnMachineComplete();
-        SetLampColor(GameplayConstant.MachineCompleteColor);
+        SetLampColor(AccessiblePalette.MachineColor(World, true));
         miniMapIcon?.SetActive(false);
 
         // Each toon lets go of the machine; walk by index as they may call back into it.

@@ -23,6 +23,9 @@ public sealed class MapController : Behaviour
     public Transform? tutorialItemSpawnPos;
     public Transform? tutorialMachineSpawnPos;
 
+    /// <summary>The floor's plan as the minimap draws it.</summary>
+    public UI.MiniMap.MiniMapPlan? miniMapPlan;
+
     public readonly List<MachineController> machines = new();
     public readonly List<CollectItemController> items = new();
     public readonly List<MapBoosterController> boosters = new();

@@ -320,8 +320,6 @@ public sealed partial class PlayerController : BaseCharacterController, IBaseToo
 
     public bool CollectItem() => true;
 
-    public int GetInstantId() => GameObject.InstanceId;
-
     /// <summary>Nothing in the game calls this: the game controller's speed booster sets the same boost itself.</summary>
     public void OnUseSpeedBooster(bool isOn) => moveSpeedBoost = isOn ? SpeedBoostMultiplier : 1f;
 

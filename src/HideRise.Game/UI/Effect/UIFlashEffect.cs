@@ -3,6 +3,8 @@ using HideRise.Engine.Mathematics;
 using HideRise.Engine.Tweening;
 using HideRise.Engine.UI;
 
+using HideRise.Game.Settings;
+
 namespace HideRise.Game.UI.Effect;
 
 /// <summary>A colour flash (the HUD's hit flash): shows <see cref="FlashColor"/> and fades it out in game time.</summary>
@@ -21,7 +23,8 @@ public sealed class UIFlashEffect : Behaviour
     public void Flash()
     {
         var target = Target;
-        if (target == null)
+        // With flashing effects off the hit shows in the hearts alone.
+        if (target == null || SettingsManager.For(World)?.Current.Flashing == false)
         {
             return;
         }

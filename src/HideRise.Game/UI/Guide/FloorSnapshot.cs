@@ -20,15 +20,15 @@ public readonly record struct FloorSnapshot(
     private static readonly List<CollectItemController> noItems = new();
 
     /// <summary>The live game's floor: the game controller, the player's toon and the current map.</summary>
-    public static FloorSnapshot OfGame()
+    public static FloorSnapshot Of(World world)
     {
-        var game = GameManager.Ins;
-        var player = Gameplay.Player.PlayerController.Ins;
+        var game = world.Services.Get<GameManager>();
+        var player = world.Services.Get<Gameplay.Player.PlayerController>();
         var map = game?.curMap;
         var onFloor = player is { IsAttached: true };
         return new FloorSnapshot(
             game?.CurState ?? GameState.End,
-            Data.DynamicDataManager.Ins.TutorialStep,
+            world.Services.Get<Data.DynamicDataManager>()?.TutorialStep ?? 0,
             onFloor ? player!.Transform.Position : Vector3.Zero,
             onFloor && player!.HaveItem,
             onFloor ? player!.CurMachine : null,

@@ -17,7 +17,7 @@ public sealed class GuideHudController : Behaviour
     /// <summary>Height over a machine's foot (or the elevator's, or a valve's) where its marker floats.</summary>
     public const float MachineMarkerHeight = 2.9f;
     public const float ElevatorMarkerHeight = 2.6f;
-    public const float ValveMarkerHeight = 1.6f;
+    public const float ValveMarkerHeight = 1.9f;
 
     /// <summary>Closer than this, a thing's own look and the use button say enough: its marker steps aside for the toon.</summary>
     public const float HideMarkerWithin = 3.5f;
@@ -47,14 +47,15 @@ public sealed class GuideHudController : Behaviour
     public Text objectiveText = null!;
     public Image objectiveIcon = null!;
     public GameObject carryingMark = null!;
+    public MiniMap.MiniMapView miniMap = null!;
 
     /// <summary>The objective shown now.</summary>
     public FloorObjective Objective { get; private set; } = FloorObjective.None;
 
     /// <summary>Where the frame is seen from; by default the game's camera as last drawn.</summary>
-    public Func<CameraView?> View { get; set; } = DefaultView;
+    public Func<CameraView?>? View { get; set; }
 
-    protected override void LateUpdate() => Refresh(FloorSnapshot.OfGame());
+    protected override void LateUpdate() => Refresh(FloorSnapshot.Of(World));
 
     /// <summary>Brings every part of the guidance up to date with a floor's state.</summary>
     public void Refresh(in FloorSnapshot floor)
@@ -72,9 +73,9 @@ public sealed class GuideHudController : Behaviour
         popTween = null;
     }
 
-    private static CameraView? DefaultView()
+    private CameraView? GameView()
     {
-        var camera = GameManager.Ins.virtualCam?.Camera?.Target;
+        var camera = World.Services.Get<GameManager>()?.virtualCam?.Camera?.Target;
         return camera == null ? null : new CameraView(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
     }
 
@@ -114,7 +115,7 @@ public sealed class GuideHudController : Behaviour
 
     private void UpdateMarkers(in FloorSnapshot floor)
     {
-        var view = View();
+        var view = View != null ? View() : GameView();
         var playing = floor.State is GameState.Playing or GameState.ElevatorWaiting;
         if (view is not { } v || !playing)
         {
@@ -170,14 +171,14 @@ public sealed class GuideHudController : Behaviour
     {
         var distance = Vector3.Distance(new Vector3(foot.X, 0f, foot.Z), new Vector3(player.X, 0f, player.Z));
         var (point, inFront) = view.Project(foot + new Vector3(0f, height, 0f), screen);
-        var (at, onScreen, angle) = EdgePlacement.Place(point, inFront, screen, new Vector2(EdgeMarginSide, EdgeMarginBottom), new Vector2(EdgeMarginSide, EdgeMarginTop));
-        if ((onScreen && distance < HideMarkerWithin) || (!onScreen && !keepAtEdge))
+        var (at, visible, arrow) = EdgePlacement.Place(point, inFront, screen, new Vector2(EdgeMarginSide, EdgeMarginBottom), new Vector2(EdgeMarginSide, EdgeMarginTop));
+        if ((visible && distance < HideMarkerWithin) || (!visible && !keepAtEdge))
         {
             marker.Hide();
             return;
         }
 
-        marker.Show(origin + at, icon, iconColor, progress, ringColor, distance, onScreen ? null : angle);
+        marker.Show(origin + at, icon, iconColor, progress, ringColor, distance, arrow);
     }
 
     private void HideAll()

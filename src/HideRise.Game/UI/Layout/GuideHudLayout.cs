@@ -3,6 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
 using HideRise.Game.UI.Guide;
+using HideRise.Game.UI.MiniMap;
 using P = HideRise.Game.UI.Layout.ScreenPalette;
 
 namespace HideRise.Game.UI.Layout;
@@ -15,6 +16,7 @@ public static class GuideHudLayout
 {
     public const int MachineMarkerCount = 8;
     public const float MarkerSize = 64f;
+    public const float MiniMapSize = 196f;
 
     public static GuideHudController Build(Transform playGroup)
     {
@@ -33,6 +35,11 @@ public static class GuideHudLayout
         guide.objectiveText = ScreenKit.IconPill(playGroup, "Objective", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(640f, 56f), GameIcon.Valve, P.Yellow, string.Empty, active: false);
         guide.objectivePill = guide.objectiveText.Transform.Parent!.GameObject;
         guide.objectiveIcon = guide.objectivePill.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
+
+        // Under the camera and settings buttons, clear of the action buttons lower down.
+        var map = UIBuilder.Rect(playGroup, "MiniMap", UIAnchor.TopRight, new Vector2(-24f, -124f), new Vector2(MiniMapSize, MiniMapSize));
+        guide.miniMap = map.GameObject.AddComponent<MiniMapView>();
+        guide.miniMap.RaycastTarget = false;
 
         var carrying = ScreenKit.IconPill(playGroup, "CarryingValve", UIAnchor.TopLeft, new Vector2(24f, -156f), new Vector2(170f, 56f), GameIcon.Valve, P.Yellow, "Valve", active: false);
         guide.carryingMark = carrying.Transform.Parent!.GameObject;

@@ -143,13 +143,13 @@ public static class OptionsLayout
         {
             format ??= v => $"{MathF.Round(v * 100f):0} %";
             var row = Row(caption);
-            var minus = ScreenKit.Button(row, "Less", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.None, "-");
+            var minus = ScreenKit.Button(row, "Less", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 42f), P.Purple, GameIcon.None, "-");
             var track = ScreenKit.Plate(row, "Track", UIAnchor.Right, new Vector2(-150f, 0f), new Vector2(270f, 22f), P.Grey.WithAlpha(0.5f));
             var fillRect = UIBuilder.Stretch(track.Transform, "Fill");
             var fill = UIBuilder.Image(fillRect, P.Blue, GameIcon.None, 11f);
             fill.FillMethod = FillMethod.Horizontal;
             fill.RaycastTarget = false;
-            var plus = ScreenKit.Button(row, "More", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.None, "+");
+            var plus = ScreenKit.Button(row, "More", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 42f), P.Purple, GameIcon.None, "+");
             var value = ScreenKit.Label(row, "Value", UIAnchor.Right, Vector2.Zero, new Vector2(76f, 48f), string.Empty, 24f, P.Ink, TextAlignment.MiddleRight);
             minus.OnClick.Add(() => page.Change(s => set(s, Snap(get(s) - step, min, max, step))));
             plus.OnClick.Add(() => page.Change(s => set(s, Snap(get(s) + step, min, max, step))));
@@ -164,7 +164,7 @@ public static class OptionsLayout
         public void Switch(string caption, Func<GameSettings, bool> get, Action<GameSettings, bool> set)
         {
             var row = Row(caption);
-            var button = ScreenKit.Button(row, "Switch", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(150f, 48f), P.Green, GameIcon.None, "On");
+            var button = ScreenKit.Button(row, "Switch", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(150f, 42f), P.Green, GameIcon.None, "On");
             var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
             button.OnClick.Add(() => page.Change(s => set(s, !get(s))));
             page.refreshers.Add(s =>
@@ -178,9 +178,9 @@ public static class OptionsLayout
         public void Choice(string caption, Func<GameSettings, string> get, Action<GameSettings, int> step)
         {
             var row = Row(caption);
-            var back = ScreenKit.Button(row, "Back", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.ArrowLeft, string.Empty);
+            var back = ScreenKit.Button(row, "Back", UIAnchor.Right, new Vector2(-430f, 0f), new Vector2(56f, 42f), P.Purple, GameIcon.ArrowLeft, string.Empty);
             var value = ScreenKit.Label(row, "Value", UIAnchor.Right, new Vector2(-150f, 0f), new Vector2(270f, 48f), string.Empty, 26f, P.Ink);
-            var next = ScreenKit.Button(row, "Next", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 48f), P.Purple, GameIcon.ArrowRight, string.Empty);
+            var next = ScreenKit.Button(row, "Next", UIAnchor.Right, new Vector2(-80f, 0f), new Vector2(56f, 42f), P.Purple, GameIcon.ArrowRight, string.Empty);
             back.OnClick.Add(() => page.Change(s => step(s, -1)));
             next.OnClick.Add(() => page.Change(s => step(s, 1)));
             page.refreshers.Add(s => value.Value = get(s));
@@ -199,7 +199,7 @@ public static class OptionsLayout
             {
                 var s = slot;
                 var x = -(2 - slot) * 104f;
-                var button = ScreenKit.Button(row.Transform, "Slot" + slot, UIAnchor.Right, new Vector2(x, 0f), new Vector2(96f, 44f), slot == 2 ? P.Orange : P.Blue, GameIcon.None, "-");
+                var button = ScreenKit.Button(row.Transform, "Slot" + slot, UIAnchor.Right, new Vector2(x, 0f), new Vector2(96f, 40f), slot == 2 ? P.Orange : P.Blue, GameIcon.None, "-");
                 var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
                 button.OnClick.Add(() => owner.BeginRebind(info.Action, s));
                 owner.refreshers.Add(settings =>

@@ -131,9 +131,9 @@ public static class ScreenKit
         return effect;
     }
 
-    /// <summary>An ad badge in the top-right corner of a control, hidden until an ad manager says otherwise.</summary>
+    /// <summary>An ad badge in the top-left corner of a control (the key hint has the top-right), hidden until an ad manager says otherwise.</summary>
     public static GameObject AdBadge(Transform parent) =>
-        Icon(parent, "AdBadge", UIAnchor.TopRight, new Vector2(12f, 12f), 40f, GameIcon.Ad, ScreenPalette.Yellow, active: false).GameObject;
+        Icon(parent, "AdBadge", UIAnchor.TopLeft, new Vector2(-12f, 12f), 40f, GameIcon.Ad, ScreenPalette.Yellow, active: false).GameObject;
 
     private static void OutlineOf(Button button)
     {

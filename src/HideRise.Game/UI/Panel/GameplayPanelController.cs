@@ -83,6 +83,21 @@ public sealed class GameplayPanelController : BaseUIMenu
         lookThroughWallButton.GameObject.SetActive(step >= 4);
     }
 
+    /// <summary>
+    /// The look of a floor not yet started: the elevator look with full hearts, shown when the HUD opens
+    /// and when a floor is laid out, so the screen never uncovers what the last floor left.
+    /// </summary>
+    public void ShowNewFloor()
+    {
+        StartFloor();
+        fixAllMachine.SetActive(false);
+        findValve.SetActive(false);
+        for (var i = 0; i < hearts.Length; i++)
+        {
+            hearts[i].SetActive(true);
+        }
+    }
+
     public void ElevatorCount(bool isOn, ElevatorCountType countType)
     {
         countDownGroup.SetActive(isOn);
@@ -227,6 +242,15 @@ public sealed class GameplayPanelController : BaseUIMenu
         GameManager.Raise(CloseDoorPressed);
     }
 
+    /// <summary>Opened for a new game: nothing of the last game shows while the first floor loads.</summary>
+    protected override void OnEnable()
+    {
+        if (World.Services.Get<DynamicDataManager>() != null)
+        {
+            ShowNewFloor();
+        }
+    }
+
     /// <summary>One-time set-up: the first look, then the event bindings; the instance lives for the run, so each binds once.</summary>
     protected override void Start()
     {
@@ -244,6 +268,7 @@ public sealed class GameplayPanelController : BaseUIMenu
 
         var game = GameManager.Ins;
         game.StartFloor.Add(StartFloor);
+        game.FloorReady.Add(ShowNewFloor);
         game.ElevatorCountDown.Add(ElevatorCountDown);
         game.ElevatorCount.Add(ElevatorCount);
         game.DoorOpen.Add(OpenFloorDoor);

@@ -22,7 +22,7 @@ public sealed class HouseAdBannerController : BaseUIMenu
     {
         network = initParams is { Length: > 0 } && initParams[0] is HouseAdNetwork n ? n : network;
         var tip = HouseAdTip.All[(int)(World.Clock.UnscaledTime / 10f) % HouseAdTip.All.Count];
-        label.Value = "AD  ·  " + tip.Title;
+        label.Value = "Ad: " + tip.Title;
     }
 
     public static UIAnchor AnchorOf(BannerPos pos) => pos switch

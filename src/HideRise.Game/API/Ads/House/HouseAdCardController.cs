@@ -16,8 +16,6 @@ public sealed class HouseAdCardController : BaseUIMenu
     public const float InterstitialCloseDelay = 3f;
     public const float RewardCountdown = 5f;
 
-    private static int nextTip;
-
     public AdFormat kind;
     public Image tipIcon = null!;
     public Text tipTitle = null!;
@@ -29,6 +27,7 @@ public sealed class HouseAdCardController : BaseUIMenu
     public Button? skipButton;
 
     private HouseAdNetwork? network;
+    private int nextTip;
     private float savedTimeScale = 1f;
     private bool isOpen;
 
@@ -45,7 +44,7 @@ public sealed class HouseAdCardController : BaseUIMenu
     {
         network = initParams is { Length: > 1 } && initParams[1] is HouseAdNetwork n ? n : null;
         ShownFor = 0f;
-        var tip = HouseAdTip.All[nextTip++ % HouseAdTip.All.Count];
+        var tip = HouseAdTip.All[(nextTip++ + ((int)kind * 2)) % HouseAdTip.All.Count];
         tipIcon.Icon = tip.Icon;
         tipTitle.Value = tip.Title;
         tipText.Value = tip.Text;

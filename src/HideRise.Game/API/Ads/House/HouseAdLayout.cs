@@ -38,8 +38,8 @@ public static class HouseAdLayout
 
         var (band, title) = kind switch
         {
-            AdFormat.Rewarded => (P.Purple, "Advertisement  ·  watch for your reward"),
-            AdFormat.AppOpen => (P.Blue, "Advertisement  ·  welcome back"),
+            AdFormat.Rewarded => (P.Purple, "Advertisement - watch for your reward"),
+            AdFormat.AppOpen => (P.Blue, "Advertisement - a quick tip"),
             _ => (P.Orange, "Advertisement"),
         };
         ScreenKit.Header(t, "Header", 760f, band, title).FontSize = 38f;
@@ -69,7 +69,8 @@ public static class HouseAdLayout
         {
             ad.skipButton = ScreenKit.Button(t, "SkipButton", UIAnchor.Bottom, new Vector2(200f, 34f), new Vector2(320f, 84f), P.Grey, GameIcon.Next, "Skip", Key.Escape, "Esc");
             ad.skipButton.HotButton = GamepadButton.East;
-            ScreenKit.Label(t, "SkipNote", UIAnchor.Bottom, new Vector2(200f, 4f), new Vector2(360f, 30f), "skipping gives no reward", 20f, P.Ink, bold: false);
+            // Under the skip button, so it goes with it once the reward is earned.
+            ScreenKit.Label(ad.skipButton.Transform, "SkipNote", UIAnchor.Bottom, new Vector2(0f, -30f), new Vector2(360f, 30f), "skipping gives no reward", 20f, P.Ink, bold: false);
         }
 
         return ad;

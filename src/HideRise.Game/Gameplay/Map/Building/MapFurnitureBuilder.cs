@@ -236,12 +236,13 @@ public static class MapFurnitureBuilder
     {
         var marker = new GameObject(world, "TutorialMarker", locker);
         var arrow = new GameObject(world, "Arrow", marker.Transform, active: false);
-        var tip = Shape(world, arrow.Transform, "Tip", PrimitiveKind.Cone, markerYellow, Vector3.Zero, new Vector3(0.6f), ShaderKind.Unlit);
+        var tip = Shape(world, arrow.Transform, "Tip", PrimitiveKind.Cone, markerYellow, Vector3.Zero, new Vector3(DesignerValues.TutorialArrowSize), ShaderKind.Unlit);
         tip.Transform.LocalRotation = MathUtil.Euler(180f, 0f, 0f);
         var bob = arrow.AddComponent<WorldMoveEffectController>();
         bob.startPos = new Vector3(0f, LockerHeight + 0.8f, 0f);
         bob.endPos = new Vector3(0f, LockerHeight + 1.4f, 0f);
         bob.moveTime = DesignerValues.TutorialArrowMoveTime;
+        arrow.AddComponent<MarkerStepAside>().radius = 2f;
 
         var ring = new GameObject(world, "Ring", marker.Transform, active: false);
         ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 1f);

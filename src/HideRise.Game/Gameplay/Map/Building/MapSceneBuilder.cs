@@ -15,6 +15,7 @@ public static class MapSceneBuilder
     {
         var root = new GameObject(world, layout.Name, active: false);
         var map = root.AddComponent<MapController>();
+        map.miniMapPlan = UI.MiniMap.MiniMapPlan.From(layout);
         MapGeometryBuilder.Build(world, layout, root.Transform);
         MapLookBuilder.Build(world, layout, root.Transform);
         MapNavigationBuilder.Build(root, layout);

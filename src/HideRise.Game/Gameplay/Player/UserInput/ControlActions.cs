@@ -75,6 +75,15 @@ public class ControlActions
 
     public virtual void ChangeView() => GameManager.Ins.ChangeCamView();
 
+    /// <summary>Shows or hides the HUD's minimap.</summary>
+    public virtual void ToggleMiniMap()
+    {
+        if (CanvasManager.Ins.LoadedUI.GetValueOrDefault(UIConfig.Gameplay) is { } hud)
+        {
+            hud.GameObject.GetComponentInChildren<UI.Guide.GuideHudController>()?.miniMap.Toggle();
+        }
+    }
+
     /// <summary>Opens the settings over the HUD or the home screen, unless they are already open.</summary>
     public virtual void OpenSettings()
     {

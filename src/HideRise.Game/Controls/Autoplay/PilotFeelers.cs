@@ -4,7 +4,7 @@ using HideRise.Engine.Mathematics;
 using HideRise.Game.Gameplay.Mover;
 using HideRise.Game.Gameplay.Player;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>The pilot's local steering: feelers for solids ahead and a sidestep when it makes no headway.</summary>
 public sealed class PilotFeelers

@@ -2,7 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Navigation;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>
 /// The way to a goal over the map's navigation mesh: the corners of a path, re-planned now and then and

@@ -9,7 +9,7 @@ using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.UI.Panel;
 using HideRise.Game.UI.Popup;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>
 /// Plays floors by itself through the paths a person uses: it presses play, pushes the stick (the same
