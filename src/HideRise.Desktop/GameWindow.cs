@@ -4,7 +4,7 @@ using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
-using HideRise.Game.Autoplay;
+using HideRise.Game.Controls.Autoplay;
 using HideRise.Game.Hosting;
 using HideRise.Game.Settings;
 using Raylib_cs;

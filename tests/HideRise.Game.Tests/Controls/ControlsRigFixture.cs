@@ -3,6 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Input;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
+using HideRise.Game.Controls;
 using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.Hosting;
 using HideRise.Game.Settings;

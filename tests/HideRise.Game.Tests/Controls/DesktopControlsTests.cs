@@ -1,6 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Input;
-using HideRise.Game.Gameplay.Player.UserInput;
+using HideRise.Game.Controls;
 using HideRise.Game.Settings;
 
 namespace HideRise.Game.Tests.Controls;

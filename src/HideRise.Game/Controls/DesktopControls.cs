@@ -2,10 +2,12 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Input;
 using HideRise.Engine.UI;
+using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.Settings;
 
-namespace HideRise.Game.Gameplay.Player.UserInput;
+namespace HideRise.Game.Controls;
 
 /// <summary>
 /// Keyboard, mouse and gamepad controls, fed into the touch controls' own paths: the stick direction
