@@ -129,6 +129,7 @@ public sealed class GuideHudController : Behaviour
         var frame = markerLayer.GetWorldRect();
         var screen = frame.Size;
         var edgeTarget = ObjectiveRules.EdgeArrowTarget(floor);
+        var (lockedShown, fillShown) = Settings.AccessiblePalette.MarkerColors(World, lockedColor, fillColor);
         var shown = 0;
         for (var i = 0; i < floor.Machines.Count && shown < machineMarkers.Length; i++)
         {
@@ -142,7 +143,7 @@ public sealed class GuideHudController : Behaviour
             var locked = !machine.CanUse;
             var progress = locked ? 1f : machine.curValue / GameplayConstant.MachineMaxValue;
             Place(marker, v, frame.Min, screen, machine.Transform.Position, MachineMarkerHeight, floor.Player, machine.Transform == edgeTarget,
-                locked ? GameIcon.Lock : GameIcon.Machine, locked ? lockedColor : readyColor, progress, locked ? lockedColor.WithAlpha(0.5f) : fillColor);
+                locked ? GameIcon.Lock : GameIcon.Machine, locked ? lockedShown : readyColor, progress, locked ? lockedShown.WithAlpha(0.5f) : fillShown);
         }
 
         for (var i = shown; i < machineMarkers.Length; i++)

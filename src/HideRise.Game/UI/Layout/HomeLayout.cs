@@ -37,7 +37,7 @@ public static class HomeLayout
         home.optionsButton = ScreenKit.Button(root, "OptionsButton", UIAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(230f, 84f), P.Blue, GameIcon.Settings, "Options", Key.O, "O");
         home.optionsButton.HotButton = GamepadButton.West;
         home.playButton.HotButton = GamepadButton.South;
-        home.settingButton.HotButton = GamepadButton.Start;
+        Gameplay.Player.UserInput.ActionHint.Bind(home.settingButton, Settings.GameAction.Settings);
         return home;
     }
 }
