@@ -4,7 +4,7 @@ using HideRise.Desktop.Rendering;
 using HideRise.Engine.Core;
 using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
-using HideRise.Game.Autoplay;
+using HideRise.Game.Controls.Autoplay;
 using HideRise.Game.Hosting;
 using HideRise.Game.Settings;
 using Raylib_cs;
@@ -177,6 +177,9 @@ public sealed class GameWindow
         if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(width, height);
+            // Opened smaller and centred for that size: centre the grown window again, or its far part is off the display.
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2), (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2));
         }
     }
 

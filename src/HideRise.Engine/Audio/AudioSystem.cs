@@ -9,7 +9,8 @@ namespace HideRise.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    private readonly List<AudioSource> active = new();
+    // Sized up front so a burst of sounds in play never grows the list.
+    private readonly List<AudioSource> active = new(64);
 
     public IAudioBackend Backend { get; private set; } = new NullAudioBackend();
 

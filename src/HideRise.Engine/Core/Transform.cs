@@ -33,6 +33,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Room for <paramref name="capacity"/> children, for objects that take and give back children in play (sounds, models).</summary>
+    public void ReserveChildren(int capacity) => children.EnsureCapacity(capacity);
+
     public IReadOnlyList<Transform> Children => children;
 
     public Vector3 LocalPosition

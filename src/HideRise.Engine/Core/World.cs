@@ -38,7 +38,8 @@ public sealed class World
     private readonly UpdateList fixedUpdates = new(static b => b.FixedUpdate());
     private readonly UpdateList updates = new(static b => b.Update());
     private readonly UpdateList lateUpdates = new(static b => b.LateUpdate());
-    private readonly List<Behaviour> pendingStarts = new();
+    // Behaviours first enabled in play (an obstacle when a seeker stops) wait here; room up front keeps that allocation-free.
+    private readonly List<Behaviour> pendingStarts = new(64);
     private static readonly AsyncLocal<World?> ambient = new();
 
     [ThreadStatic]
@@ -234,7 +235,7 @@ public sealed class World
     /// <summary>One hook's subscribers; entries left behind by a disable are skipped and swept out.</summary>
     private sealed class UpdateList(Action<Behaviour> hook)
     {
-        private readonly List<(Behaviour Behaviour, int Generation)> entries = new();
+        private readonly List<(Behaviour Behaviour, int Generation)> entries = new(256);
 
         public int Count => entries.Count;
 

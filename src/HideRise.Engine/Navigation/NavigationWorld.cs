@@ -11,8 +11,9 @@ public sealed class NavigationWorld
     public const int AllAreas = -1;
 
     private readonly Dictionary<int, NavMesh> meshes = new();
-    private readonly List<NavMeshAgent> agents = new();
-    private readonly List<NavMeshObstacle> obstacles = new();
+    // Agents and obstacles switch on and off all through play (a seeker stops to strike): room up front keeps that allocation-free.
+    private readonly List<NavMeshAgent> agents = new(32);
+    private readonly List<NavMeshObstacle> obstacles = new(32);
 
     /// <summary>Bumps whenever a mesh is added, replaced or removed; agents re-snap when it changes.</summary>
     public int Version { get; private set; }
@@ -90,23 +91,46 @@ public sealed class NavigationWorld
         return false;
     }
 
-    internal void Register(NavMeshAgent agent)
+    internal void Register(NavMeshAgent agent) => AddOnce(agents, agent);
+
+    internal void Unregister(NavMeshAgent agent) => RemoveOnce(agents, agent);
+
+    internal void Register(NavMeshObstacle obstacle) => AddOnce(obstacles, obstacle);
+
+    internal void Unregister(NavMeshObstacle obstacle) => RemoveOnce(obstacles, obstacle);
+
+    // By reference: the list's own Contains and Remove make the type's default comparer the first time,
+    // which would allocate in play the first time a seeker stops to strike.
+    private static void AddOnce<T>(List<T> list, T item)
+        where T : class
     {
-        if (!agents.Contains(agent))
+        if (IndexOf(list, item) < 0)
         {
-            agents.Add(agent);
+            list.Add(item);
         }
     }
 
-    internal void Unregister(NavMeshAgent agent) => agents.Remove(agent);
-
-    internal void Register(NavMeshObstacle obstacle)
+    private static void RemoveOnce<T>(List<T> list, T item)
+        where T : class
     {
-        if (!obstacles.Contains(obstacle))
+        var i = IndexOf(list, item);
+        if (i >= 0)
         {
-            obstacles.Add(obstacle);
+            list.RemoveAt(i);
         }
     }
 
-    internal void Unregister(NavMeshObstacle obstacle) => obstacles.Remove(obstacle);
+    private static int IndexOf<T>(List<T> list, T item)
+        where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 }

@@ -22,7 +22,8 @@ public abstract class Collider : Behaviour
     internal WorldShape Shape;
 
     /// <summary>Contacts of this collider with others (at least one of each pair a trigger).</summary>
-    internal readonly List<Collider> Contacts = new(4);
+    // Room for a crowd in a zone: growing in play would allocate.
+    internal readonly List<Collider> Contacts = new(16);
 
     /// <summary>Creation order among the world's colliders; orders trigger events.</summary>
     internal int Id { get; set; }

@@ -13,13 +13,6 @@ namespace HideRise.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    // A cached delegate: sorting with an IComparer would allocate one per call.
-    private static readonly Comparison<TriggerEvent> eventOrder = static (x, y) =>
-    {
-        var c = x.A.Id.CompareTo(y.A.Id);
-        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
-    };
-
     private readonly List<Collider> statics = new();
     private readonly List<Collider> dynamics = new();
     private readonly List<Collider> changedStatics = new(64);
@@ -496,8 +489,8 @@ public sealed class PhysicsWorld
             return;
         }
 
-        exits.Sort(eventOrder);
-        enters.Sort(eventOrder);
+        SortByColliders(exits);
+        SortByColliders(enters);
         try
         {
             for (var i = 0; i < exits.Count; i++)
@@ -516,6 +509,29 @@ public sealed class PhysicsWorld
             enters.Clear();
         }
     }
+
+    /// <summary>
+    /// Events go out in collider order, so delivery never depends on the order of discovery. An
+    /// insertion sort: a step holds a handful of events, and unlike the library sort its first use
+    /// allocates nothing either.
+    /// </summary>
+    private static void SortByColliders(List<TriggerEvent> events)
+    {
+        for (var i = 1; i < events.Count; i++)
+        {
+            var e = events[i];
+            var j = i - 1;
+            while (j >= 0 && Before(e, events[j]))
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+
+            events[j + 1] = e;
+        }
+    }
+
+    private static bool Before(in TriggerEvent x, in TriggerEvent y) => x.A.Id != y.A.Id ? x.A.Id < y.A.Id : x.B.Id < y.B.Id;
 
     private static void Deliver(in TriggerEvent e, bool enter)
     {

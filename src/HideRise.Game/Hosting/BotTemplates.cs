@@ -16,6 +16,9 @@ public static class BotTemplates
 {
     public const string SeekerLayer = "WickedToon";
 
+    /// <summary>Children a character may hold at once: its parts, a model, a disguise, a few sounds.</summary>
+    public const int CharacterChildCapacity = 16;
+
     public static PoolObjectSetting ToonBotSetting(World world) => new(parent => ToonBot(world, parent), 10);
 
     public static PoolObjectSetting SeekerSetting(World world) => new(parent => Seeker(world, parent), 4);
@@ -47,6 +50,9 @@ public static class BotTemplates
     private static GameObject Body(World world, Transform parent, string name, int layer, float radius, float height, bool isTrigger)
     {
         var go = new GameObject(world, name, parent, active: false) { Layer = layer };
+
+        // Sounds and disguises are parented to the character in play; room up front keeps that allocation-free.
+        go.Transform.ReserveChildren(CharacterChildCapacity);
         var capsule = go.AddComponent<CapsuleCollider>();
         capsule.Radius = radius;
         capsule.Height = height;

@@ -4,6 +4,7 @@ using HideRise.Engine.Mathematics;
 using HideRise.Engine.Navigation;
 using HideRise.Engine.Physics;
 using HideRise.Engine.UI;
+using HideRise.Game.Controls;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map.Building;

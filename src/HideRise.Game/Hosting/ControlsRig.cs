@@ -1,3 +1,4 @@
+using HideRise.Game.Controls;
 using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Mover;
 using HideRise.Game.Gameplay.Player.UserInput;

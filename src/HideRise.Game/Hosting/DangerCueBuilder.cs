@@ -38,7 +38,7 @@ public static class DangerCueBuilder
         danger.seekerIcon = ScreenKit.Icon(face.Transform, "Seeker", UIAnchor.Center, Vector2.Zero, 50f, GameIcon.Seeker, Color.White);
 
         var captions = canvasGo.AddComponent<CaptionsController>();
-        var pill = ScreenKit.Plate(root, "Caption", UIAnchor.Bottom, new Vector2(0f, 130f), new Vector2(640f, 54f), ScreenPalette.Plate, active: false);
+        var pill = ScreenKit.Plate(root, "Caption", UIAnchor.Bottom, new Vector2(0f, 200f), new Vector2(640f, 54f), ScreenPalette.Plate, active: false);
         captions.pill = pill.GameObject;
         captions.text = ScreenKit.Label(pill.Transform, "Text", UIAnchor.Center, Vector2.Zero, new Vector2(610f, 50f), string.Empty, 28f, Color.White);
         canvasGo.SetActive(true);

@@ -19,6 +19,7 @@ public static class PlayerBuilder
             Layer = MapLayers.Toon(world),
         };
         go.Transform.LocalPosition = ElevatorLayout.HiderSpawnPoints[ElevatorLayout.PlayerSpawnIndex];
+        go.Transform.ReserveChildren(BotTemplates.CharacterChildCapacity);
         var capsule = go.AddComponent<CharacterController>();
         capsule.Radius = DesignerValues.PlayerRadius;
         capsule.Height = DesignerValues.PlayerHeight;

@@ -2,7 +2,7 @@ using System.Numerics;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player;
-using HideRise.Game.Autoplay;
+using HideRise.Game.Controls.Autoplay;
 using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.Controls;

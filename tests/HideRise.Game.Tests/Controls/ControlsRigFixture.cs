@@ -3,6 +3,7 @@ using HideRise.Engine.Core;
 using HideRise.Engine.Input;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
+using HideRise.Game.Controls;
 using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.Hosting;
 using HideRise.Game.Settings;
@@ -133,6 +134,8 @@ internal sealed class RecordingActions : ControlActions
     public override void Disguise() => Calls.Add(nameof(Disguise));
 
     public override void ChangeView() => Calls.Add(nameof(ChangeView));
+
+    public override void ToggleMiniMap() => Calls.Add(nameof(ToggleMiniMap));
 
     public override void OpenSettings() => Calls.Add(nameof(OpenSettings));
 }

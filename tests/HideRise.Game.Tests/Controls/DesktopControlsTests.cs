@@ -1,6 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Input;
-using HideRise.Game.Gameplay.Player.UserInput;
+using HideRise.Game.Controls;
 using HideRise.Game.Settings;
 
 namespace HideRise.Game.Tests.Controls;
@@ -86,6 +86,7 @@ public sealed class DesktopControlsTests
     [InlineData(Key.F, "HidePlaceAction")]
     [InlineData(Key.Q, "Disguise")]
     [InlineData(Key.V, "ChangeView")]
+    [InlineData(Key.M, "ToggleMiniMap")]
     [InlineData(Key.Escape, "OpenSettings")]
     public void EachKeyActsOncePerPress(Key key, string action)
     {

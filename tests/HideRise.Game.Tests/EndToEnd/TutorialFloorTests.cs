@@ -1,6 +1,6 @@
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
-using HideRise.Game.Autoplay;
+using HideRise.Game.Controls.Autoplay;
 
 namespace HideRise.Game.Tests.EndToEnd;
 

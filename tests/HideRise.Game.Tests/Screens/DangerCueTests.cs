@@ -41,6 +41,11 @@ public sealed class DangerCueTests
         // It eases in rather than jumping.
         game.Run(0.1f);
         Assert.InRange(cue.Strength, 0.1f, strength);
+
+        // The follow camera looks along the toon's pivot: turned away from the seeker, the arrow points back to it.
+        game.Scene.Controls.Camera.camFollowTarget!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        game.Host.Step();
+        Assert.True(cue.arrow.GameObject.ActiveSelf, "no edge arrow for a seeker behind the camera");
         Assert.True(cue.vignette.GameObject.ActiveSelf);
         Assert.Contains(game.Host.World.Audio.ActiveSources, s => s.Clip?.Name == "Heartbeat" && s.IsPlaying);
 

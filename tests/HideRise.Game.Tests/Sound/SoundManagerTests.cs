@@ -56,7 +56,17 @@ public class SoundManagerTests
 
         world.Run(2f, Frame);
         Assert.Same(a, sound.PlaySFX(GameSoundLibrary.Hit));
-        Assert.Equal(2, sound.SourcePool.Count);
+
+        // The players made at start serve; one more is made only once every one of them is busy.
+        Assert.Equal(SoundManager.PrefilledSources, sound.SourcePool.Count);
+        for (var i = 1; i < SoundManager.PrefilledSources; i++)
+        {
+            sound.PlaySFX(GameSoundLibrary.FloorWon);
+        }
+
+        Assert.Equal(SoundManager.PrefilledSources, sound.SourcePool.Count);
+        sound.PlaySFX(GameSoundLibrary.FloorWon);
+        Assert.Equal(SoundManager.PrefilledSources + 1, sound.SourcePool.Count);
     }
 
     [Fact]

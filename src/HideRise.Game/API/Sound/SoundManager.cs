@@ -31,7 +31,10 @@ public sealed class SoundManager : Behaviour
     /// <summary>The mixer; the world's own when none is set before the manager starts.</summary>
     public AudioMixer? MainMix { get; set; }
 
-    public List<AudioSource> SourcePool { get; } = new();
+    /// <summary>Effect players made at start; more are made only when all of them are busy.</summary>
+    public const int PrefilledSources = 16;
+
+    public List<AudioSource> SourcePool { get; } = new(PrefilledSources * 2);
 
     /// <summary>Raised for every effect played (id, the object it sounds at or null, looping): the captions listen.</summary>
     public List<Action<int, Transform?, bool>> SfxPlayed { get; } = new();
@@ -225,6 +228,11 @@ public sealed class SoundManager : Behaviour
             }
         }
 
+        return AddSource();
+    }
+
+    private AudioSource AddSource()
+    {
         var go = new GameObject(World, "AudioSource", Transform);
         go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var source = go.AddComponent<AudioSource>();
@@ -248,6 +256,12 @@ public sealed class SoundManager : Behaviour
 
     protected override void Start()
     {
+        // Enough players for a busy floor up front: making one mid-floor would allocate during play.
+        while (SourcePool.Count < PrefilledSources)
+        {
+            AddSource();
+        }
+
         if (MusicSource == null)
         {
             MusicSource = GameObject.AddComponent<AudioSource>();

@@ -19,7 +19,7 @@ public sealed class HiderState
     private readonly BaseCharacterController owner;
     private static readonly List<MapPropSpot> noProps = new();
 
-    private readonly List<BaseCharacterController> seekers = new();
+    private readonly List<BaseCharacterController> seekers = new(8);
 
     public HiderState(BaseCharacterController owner)
     {

@@ -27,13 +27,16 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
     public const float AttackRayStep = 15f;
     public const int AttackRayPairs = 9;
 
+    private const int CandidateCapacity = 16;
+
     private static readonly Quaternion[] fanTurns = BuildFan();
 
     public float attackRange = DesignerValues.SeekerAttackRange;
     private float seeRange = DesignerValues.SeekerSeeRange;
 
-    private readonly List<BaseCharacterController> attackObject = new();
-    private readonly HashSet<int> attackIds = new();
+    // Sized for a crowd in the fan up front: growing mid-chase would allocate during play.
+    private readonly List<BaseCharacterController> attackObject = new(CandidateCapacity);
+    private readonly HashSet<int> attackIds = new(CandidateCapacity);
     private readonly RaycastHit[] rayHits = new RaycastHit[16];
     private readonly NavSearch fleeSearch = new();
     private BaseCharacterController? curTarget;

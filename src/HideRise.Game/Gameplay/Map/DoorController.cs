@@ -1,6 +1,5 @@
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
-using HideRise.Engine.Tweening;
 using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Base;
 
@@ -19,15 +18,18 @@ public sealed class DoorController : Behaviour
     /// <summary>Seconds a part takes to open or close.</summary>
     public const float MoveTime = 0.3f;
 
+    // Room for every character of a floor, so walking through allocates nothing.
+    private const int ZoneCapacity = 16;
+
     /// <summary>The moving parts.</summary>
     public readonly List<DoorOpenData> doorOpen = new();
 
     /// <summary>The door may be opened at all; false makes it a locked door.</summary>
     public bool isOpen = true;
 
-    private readonly Dictionary<int, BaseCharacterController> inZone = new();
+    private readonly Dictionary<int, BaseCharacterController> inZone = new(ZoneCapacity);
     private readonly List<int> gone = new();
-    private Tween? doorTween;
+    private readonly DoorSwing swing;
     private float doorCloseTime = CloseDelay;
     private bool isPlaying;
     private bool isOpening;
@@ -45,15 +47,21 @@ public sealed class DoorController : Behaviour
     /// <summary>Characters inside the trigger volume now.</summary>
     public int InZoneCount => inZone.Count;
 
-    /// <summary>The running door animation, if any.</summary>
-    public Tween? DoorTween => doorTween;
+    public DoorController()
+    {
+        swing = new DoorSwing(doorOpen);
+    }
+
+    /// <summary>The door's parts are on their way open or closed.</summary>
+    public bool IsMoving => swing.IsMoving;
 
     /// <summary>The door takes part in a new floor: closed, at once and without a sound.</summary>
     public void Setup()
     {
         isPlaying = true;
         isOpening = false;
-        KillTween();
+        StopSwing();
+        swing.Fit();
         doorCloseTime = CloseDelay;
         SnapClosed();
     }
@@ -62,7 +70,7 @@ public sealed class DoorController : Behaviour
     {
         isPlaying = false;
         // A running animation would otherwise carry the parts away from the closed pose again.
-        KillTween();
+        StopSwing();
         SnapClosed();
     }
 
@@ -75,21 +83,22 @@ public sealed class DoorController : Behaviour
         }
 
         isOpening = true;
-        KillTween();
+        StopSwing();
         SoundManager.Ins?.PlaySFX(GameSoundLibrary.DoorOpen, true, Transform, false);
-        doorTween = Animate(open: true);
+        swing.Start(open: true, MoveTime);
     }
 
     public void CloseDoor()
     {
         isOpening = false;
-        KillTween();
+        StopSwing();
         SoundManager.Ins?.PlaySFX(GameSoundLibrary.DoorClose, true, Transform, false);
-        doorTween = Animate(open: false);
+        swing.Start(open: false, MoveTime);
     }
 
     protected override void Update()
     {
+        swing.Advance(World.Clock.DeltaTime);
         if (!isPlaying)
         {
             return;
@@ -137,7 +146,7 @@ public sealed class DoorController : Behaviour
         }
     }
 
-    protected override void OnDestroy() => KillTween();
+    protected override void OnDestroy() => StopSwing();
 
     /// <summary>
     /// A character taken off the floor (back to the pool, destroyed) leaves without an exit event;
@@ -161,25 +170,6 @@ public sealed class DoorController : Behaviour
         gone.Clear();
     }
 
-    /// <summary>Tweens every part that is not yet at its target; none when all are there already.</summary>
-    private Sequence? Animate(bool open)
-    {
-        Sequence? sequence = null;
-        foreach (var part in doorOpen)
-        {
-            var target = open ? part.OpenValue : part.CloseValue;
-            if (part.IsAt(target))
-            {
-                continue;
-            }
-
-            sequence ??= World.Tweens.Sequence();
-            sequence.Insert(0f, part.TweenTo(target, MoveTime));
-        }
-
-        return sequence;
-    }
-
     private void SnapClosed()
     {
         foreach (var part in doorOpen)
@@ -188,9 +178,5 @@ public sealed class DoorController : Behaviour
         }
     }
 
-    private void KillTween()
-    {
-        doorTween?.Kill();
-        doorTween = null;
-    }
+    private void StopSwing() => swing.Stop();
 }

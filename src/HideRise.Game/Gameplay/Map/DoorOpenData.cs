@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
-using HideRise.Engine.Tweening;
 using HideRise.Game.Gameplay.Manager;
 
 namespace HideRise.Game.Gameplay.Map;
@@ -45,9 +44,4 @@ public sealed record DoorOpenData(Transform OpenObject, DoorOpenType OpenType, V
             OpenObject.LocalEulerAngles = target;
         }
     }
-
-    /// <summary>A linear tween of the part from where it is to <paramref name="target"/> (turning the short way).</summary>
-    public Tween TweenTo(Vector3 target, float duration) => OpenType == DoorOpenType.Move
-        ? OpenObject.TweenLocalMove(target, duration).SetEase(Ease.Linear)
-        : OpenObject.TweenLocalRotate(target, duration).SetEase(Ease.Linear);
 }

@@ -1,6 +1,5 @@
 using HideRise.Engine.Core;
 using HideRise.Engine.Rendering;
-using HideRise.Engine.Tweening;
 using HideRise.Game.API.Sound;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Base;
@@ -37,7 +36,7 @@ public sealed class HidePlaceController : Behaviour
     private bool isSetup;
     private IBaseToonController? toon;
     private float hideTime;
-    private Tween? doorTween;
+    private readonly DoorSwing swing;
 
     /// <summary>The door is open or opening.</summary>
     public bool IsOpen { get; private set; } = true;
@@ -50,14 +49,20 @@ public sealed class HidePlaceController : Behaviour
     /// <summary>Seconds left: of the hidden toon's stay, or before an open door closes by itself.</summary>
     public float HideTime => hideTime;
 
-    /// <summary>The running door animation, if any.</summary>
-    public Tween? DoorTween => doorTween;
+    public HidePlaceController()
+    {
+        swing = new DoorSwing(doorOpen);
+    }
+
+    /// <summary>The door's parts are on their way open or closed.</summary>
+    public bool IsMoving => swing.IsMoving;
 
     /// <summary>The locker takes part in a new floor: empty and closed, at once and without a sound.</summary>
     public void Setup()
     {
         isSetup = true;
-        KillTween();
+        StopSwing();
+        swing.Fit();
         toon = null;
         updateHideTime = null;
         Snap(open: false);
@@ -118,11 +123,11 @@ public sealed class HidePlaceController : Behaviour
         }
 
         IsOpen = true;
-        KillTween();
+        StopSwing();
         SoundManager.Ins?.PlaySFX(openSFX, true, Transform, false);
         updateHideTime = null;
         hideTime = GameplayConstant.HideTime;
-        doorTween = Animate(open: true);
+        swing.Start(open: true, MoveTime);
         if (toon != null)
         {
             var leaving = toon;
@@ -140,15 +145,16 @@ public sealed class HidePlaceController : Behaviour
         }
 
         IsOpen = false;
-        KillTween();
+        StopSwing();
         SoundManager.Ins?.PlaySFX(closeSFX, true, Transform, false);
-        doorTween = Animate(open: false);
+        swing.Start(open: false, MoveTime);
     }
 
     protected override void Awake() => arrowParent?.SetActive(false);
 
     protected override void Update()
     {
+        swing.Advance(World.Clock.DeltaTime);
         if (!isSetup)
         {
             return;
@@ -173,24 +179,7 @@ public sealed class HidePlaceController : Behaviour
         }
     }
 
-    protected override void OnDestroy() => KillTween();
-
-    /// <summary>Every part moves at once, from where it is.</summary>
-    private Sequence? Animate(bool open)
-    {
-        if (doorOpen.Count == 0)
-        {
-            return null;
-        }
-
-        var sequence = World.Tweens.Sequence();
-        foreach (var part in doorOpen)
-        {
-            sequence.Insert(0f, part.TweenTo(open ? part.OpenValue : part.CloseValue, MoveTime));
-        }
-
-        return sequence;
-    }
+    protected override void OnDestroy() => StopSwing();
 
     private void Snap(bool open)
     {
@@ -219,9 +208,5 @@ public sealed class HidePlaceController : Behaviour
         }
     }
 
-    private void KillTween()
-    {
-        doorTween?.Kill();
-        doorTween = null;
-    }
+    private void StopSwing() => swing.Stop();
 }

@@ -90,7 +90,7 @@ public sealed class DangerCueController : Behaviour
         var beat = MathF.Max(0f, MathF.Sin(beatTime * MathF.Tau));
         var pulse = settings?.Flashing == false ? 0.75f : 0.55f + (0.45f * beat * beat);
         var color = AccessiblePalette.DangerColor(World);
-        vignette.Color = color.WithAlpha(strength * 0.7f * pulse);
+        vignette.Color = color.WithAlpha(strength * 0.55f * pulse);
         vignette.GameObject.SetActive(strength > 0.001f);
     }
 

@@ -26,6 +26,9 @@ public sealed class OptionsPopupController : BaseUIMenu
     /// <summary>Rewrites every control from the settings (after any change).</summary>
     public List<Action<GameSettings>> refreshers = new();
 
+    private static readonly Key[] allKeys = Enum.GetValues<Key>();
+    private static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>();
+
     private float timeScaleBefore = 1f;
     private (GameAction Action, int Slot)? waiting;
 
@@ -199,7 +202,7 @@ public sealed class OptionsPopupController : BaseUIMenu
 
     private static Key FirstKeyDown(InputState input)
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in allKeys)
         {
             if (key != Key.None && input.GetKeyDown(key))
             {
@@ -212,7 +215,7 @@ public sealed class OptionsPopupController : BaseUIMenu
 
     private static GamepadButton? FirstPadButtonDown(InputState input)
     {
-        foreach (var button in Enum.GetValues<GamepadButton>())
+        foreach (var button in allPadButtons)
         {
             if (input.GetGamepadButtonDown(button))
             {

@@ -9,7 +9,7 @@ namespace HideRise.Game.Gameplay.Player.UserInput;
 /// Hands each finger to the screen region it first touched down in — the camera drag on the right,
 /// the touch pad on the left — and forwards the regions' vectors to the player and the camera. A finger
 /// that touches down on a UI control is left to the UI for its whole life. Keyboard, mouse and gamepad
-/// controls feed the same two callbacks (<see cref="DesktopControls"/>).
+/// controls feed the same two callbacks (<see cref="Controls.DesktopControls"/>).
 /// </summary>
 public sealed class UserInput : Behaviour
 {

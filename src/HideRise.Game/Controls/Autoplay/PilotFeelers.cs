@@ -4,7 +4,7 @@ using HideRise.Engine.Mathematics;
 using HideRise.Game.Gameplay.Mover;
 using HideRise.Game.Gameplay.Player;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>The pilot's local steering: feelers for solids ahead and a sidestep when it makes no headway.</summary>
 public sealed class PilotFeelers
@@ -18,6 +18,14 @@ public sealed class PilotFeelers
     public const float WhiskerHeight = 0.5f;
     public const float WhiskerReach = 1.1f;
     public const float WhiskerTurn = 70f;
+
+    /// <summary>
+    /// Feelers from the body's left and right edges: a path corner lies exactly a body's radius from a wall,
+    /// so at a door the toon's shoulder meets the jamb head-on and slides nowhere. A shoulder that feels a
+    /// solid this close ahead turns the toon towards the freer side until it is clear.
+    /// </summary>
+    public const float ShoulderReach = 0.6f;
+    public const float ShoulderPush = 0.8f;
 
     private float stuckClock;
     private Vector3 stuckFrom;
@@ -39,13 +47,32 @@ public sealed class PilotFeelers
         var mask = capsule.CollisionMask;
         if (Free(world, eye, direction, mask) >= WhiskerReach)
         {
-            return direction;
+            return ClearShoulders(world, eye, direction, capsule.Radius, mask);
         }
 
         var left = Turn(direction, -WhiskerTurn);
         var right = Turn(direction, WhiskerTurn);
         return Free(world, eye, left, mask) >= Free(world, eye, right, mask) ? left : right;
     }
+
+    private static Vector3 ClearShoulders(World world, Vector3 eye, Vector3 direction, float radius, int mask)
+    {
+        // Just inside the body's edge: a ray that starts inside a wall does not see it.
+        var right = new Vector3(direction.Z, 0f, -direction.X) * (radius * 0.85f);
+        var leftFree = Free(world, eye - right, direction, mask, ShoulderReach);
+        var rightFree = Free(world, eye + right, direction, mask, ShoulderReach);
+        if (leftFree >= ShoulderReach && rightFree >= ShoulderReach)
+        {
+            return direction;
+        }
+
+        // Step sideways, away from the shoulder that is closer to a solid.
+        var side = Vector3.Normalize(leftFree < rightFree ? right : -right);
+        return Vector3.Normalize(direction + (side * ShoulderPush));
+    }
+
+    private static float Free(World world, Vector3 from, Vector3 direction, int mask, float reach) =>
+        world.Physics.Raycast(from, direction, reach, mask, out var hit) ? hit.Distance : reach;
 
     private static float Free(World world, Vector3 from, Vector3 direction, int mask) =>
         world.Physics.Raycast(from, direction, WhiskerReach, mask, out var hit) ? hit.Distance : WhiskerReach;

@@ -2,7 +2,7 @@ using System.Numerics;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Player;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>
 /// Picks the floor's next goal for the pilot and notices goals it cannot reach for now (a locked door,

@@ -9,7 +9,7 @@ using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.UI.Panel;
 using HideRise.Game.UI.Popup;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>
 /// Plays floors by itself through the paths a person uses: it presses play, pushes the stick (the same
@@ -185,6 +185,13 @@ public sealed class AutoplayPilot : Behaviour
             return true;
         }
 
+        // A soak under a desktop that moves the focus about pauses the floor; a player would press on.
+        if (canvas.IsShowing(UIConfig.Setting) && canvas.LoadedUI[UIConfig.Setting] is SettingPopupController settings)
+        {
+            settings.OnContinueButtonClick();
+            return true;
+        }
+
         if (canvas.IsShowing(UIConfig.Results) && canvas.LoadedUI[UIConfig.Results] is ResultsPopupController results)
         {
             if (lastWon)
@@ -255,6 +262,7 @@ public sealed class AutoplayPilot : Behaviour
         }
 
         CurrentGoal = goal;
+        route.SolidMask = player.moveController is Gameplay.Mover.PlayerMoveController { charController: { } body } ? body.CollisionMask : 0;
         var direction = route.Steer(World, AgentType, position, goal, dt);
         direction = feelers.AvoidSolids(World, player, position, direction);
         direction = feelers.Unstick(position, direction, dt, out var stuck);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Mathematics;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>Turns a wanted world direction into the stick push that gives it, relative to the camera pivot.</summary>
 public static class PilotSteering

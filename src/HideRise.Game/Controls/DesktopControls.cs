@@ -2,10 +2,12 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Input;
 using HideRise.Engine.UI;
+using HideRise.Game.Gameplay;
 using HideRise.Game.Gameplay.Manager;
+using HideRise.Game.Gameplay.Player.UserInput;
 using HideRise.Game.Settings;
 
-namespace HideRise.Game.Gameplay.Player.UserInput;
+namespace HideRise.Game.Controls;
 
 /// <summary>
 /// Keyboard, mouse and gamepad controls, fed into the touch controls' own paths: the stick direction
@@ -22,8 +24,6 @@ namespace HideRise.Game.Gameplay.Player.UserInput;
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
-    public const Key MiniMapKey = Key.M;
-
     private readonly List<PointerTarget> targets = new();
     private readonly GameSettings fallback = new();
     private Vector2 lastStick;
@@ -107,8 +107,7 @@ public sealed class DesktopControls : Behaviour
             Actions.ChangeView();
         }
 
-        // Not rebindable; a binding that takes M wins.
-        if (input.GetKeyDown(MiniMapKey) && bindings.KeyOwner(MiniMapKey) == null)
+        if (Pressed(input, bindings, GameAction.MiniMap))
         {
             Actions.ToggleMiniMap();
         }

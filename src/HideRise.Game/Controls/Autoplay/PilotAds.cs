@@ -2,7 +2,7 @@ using HideRise.Game.API.Ads.House;
 using HideRise.Game.API.UI;
 using HideRise.Game.UI.Popup;
 
-namespace HideRise.Game.Autoplay;
+namespace HideRise.Game.Controls.Autoplay;
 
 /// <summary>
 /// The pilot's dealings with advertisements: it closes each house card as soon as a player could, and of
