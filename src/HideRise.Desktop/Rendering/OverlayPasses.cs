@@ -108,7 +108,7 @@ internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary 
 
     private void DrawText(TextMesh3D text, in FrameCamera view)
     {
-        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f)
+        if (string.IsNullOrEmpty(text.Text) || text.Color.A <= 0f || text.Suppressed)
         {
             return;
         }

@@ -3,6 +3,8 @@ namespace HideRise.Engine.Mathematics;
 /// <summary>The world's one random generator; a seed makes a run reproducible.</summary>
 public sealed class GameRandom
 {
+    // This is the one generator the rest of the code is asked to use instead of its own.
+#pragma warning disable RS0030
     private Random random;
 
     public GameRandom(int? seed = null)
@@ -11,6 +13,7 @@ public sealed class GameRandom
     }
 
     public void Reseed(int seed) => random = new Random(seed);
+#pragma warning restore RS0030
 
     /// <summary>Uniform integer in [low, high); low when the range is empty.</summary>
     public int Range(int low, int high) => high <= low ? low : random.Next(low, high);

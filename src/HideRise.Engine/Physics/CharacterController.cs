@@ -10,7 +10,9 @@ namespace HideRise.Engine.Physics;
 /// than <see cref="SlopeLimit"/> act as walls), then down (any downward motion; landing on a walkable
 /// surface sets <see cref="IsGrounded"/>). When a wall stops the sideways pass of a grounded controller,
 /// the pass is retried lifted by <see cref="StepOffset"/> and lowered back, and kept if it lands on
-/// walkable ground further along: that climbs steps and kerbs. Each pass sweeps the capsule
+/// walkable ground further along: that climbs steps and kerbs. When a wall stops it nearly head-on and
+/// a clear lane lies within <see cref="CornerAssist"/> to one side (a door jamb, a pillar's corner), the
+/// capsule is eased sideways into that lane instead of pressing against the corner. Each pass sweeps the capsule
 /// continuously, so no motion, however long, tunnels through a thin wall or floor. The capsule keeps
 /// <see cref="SkinWidth"/> of clearance from what it touches, so it rests that far above the ground.
 /// Like any character controller it needs a little downward motion every move to stay grounded.
@@ -26,6 +28,15 @@ public sealed class CharacterController : Collider
     private const int MaxSweepIterations = 16;
     private const float MinMove = 1e-5f;
 
+    /// <summary>A blocked move that still got this share of its length along its way needs no easing.</summary>
+    private const float MinHeadway = 0.5f;
+
+    /// <summary>How far back from a wall the search for a lane past it starts.</summary>
+    private const float LipClearance = 0.05f;
+
+    /// <summary>Sideways offsets tried for a clear lane, evenly spread over the corner assist.</summary>
+    private const int AssistProbes = 8;
+
     private readonly List<Collider> obstacles = new(16);
     private Vector3 center;
     private float radius = 0.5f;
@@ -34,6 +45,7 @@ public sealed class CharacterController : Collider
     private float slopeLimit = 45f;
     private float minGroundNormalY = MathF.Cos(45f * MathF.PI / 180f);
     private float skinWidth = 0.02f;
+    private float cornerAssist;
     private int? collisionMask;
 
     /// <summary>Capsule centre in the object's local space.</summary>
@@ -93,6 +105,16 @@ public sealed class CharacterController : Collider
         set => skinWidth = MathF.Max(0.0001f, Finite(value, nameof(SkinWidth)));
     }
 
+    /// <summary>
+    /// How far sideways (world units) a walker stopped nearly head-on is eased to slip past the corner it
+    /// clipped; 0 (the default) leaves plain collide-and-slide.
+    /// </summary>
+    public float CornerAssist
+    {
+        get => cornerAssist;
+        set => cornerAssist = MathF.Max(0f, Finite(value, nameof(CornerAssist)));
+    }
+
     /// <summary>Layers that block the controller: every layer but its object's own unless set.</summary>
     public int CollisionMask
     {
@@ -135,7 +157,8 @@ public sealed class CharacterController : Collider
         var canStep = IsGrounded && vertical <= 0f && stepOffset > 0f;
 
         // One gather for the whole move: everything the capsule could reach in any pass.
-        var reach = new Vector3(MathF.Abs(motion.X), (canStep ? stepOffset : 0f) + MathF.Abs(vertical), MathF.Abs(motion.Z)) + new Vector3(r + skinWidth * 2f);
+        var assist = walking ? cornerAssist + r : 0f;
+        var reach = new Vector3(MathF.Abs(motion.X) + assist, (canStep ? stepOffset : 0f) + MathF.Abs(vertical), MathF.Abs(motion.Z) + assist) + new Vector3(r + skinWidth * 2f);
         var lo = Vector3.Min(Shape.P0, Shape.P1) - reach;
         var hi = Vector3.Max(Shape.P0, Shape.P1) + reach;
         Owner.CollectSolids(new Bounds(lo, hi), CollisionMask, CachedTransform, obstacles);
@@ -157,6 +180,10 @@ public sealed class CharacterController : Collider
             if (blocked && canStep && TryStep(from, ref pos, ref sideFlags, halfSegment, r, horizontal))
             {
                 grounded = true;
+            }
+            else if (blocked && cornerAssist > 0f)
+            {
+                TryEaseAroundCorner(from, ref pos, ref sideFlags, halfSegment, r, horizontal);
             }
 
             flags |= sideFlags;
@@ -240,6 +267,57 @@ public sealed class CharacterController : Collider
         pos = p;
         flags = stepFlags & ~CollisionFlags.Above;
         return true;
+    }
+
+    /// <summary>
+    /// A sideways move that a wall nearly stopped: looks for the nearest lane to either side, within the
+    /// corner assist, along which the capsule could run on, and spends the move shifting towards it (and
+    /// on along it once there). Kept only when the plain slide made little headway. The search starts a
+    /// hair back from the wall, so a lip on it (a door leaf's edge, two walls' seam) does not hide a lane.
+    /// </summary>
+    private void TryEaseAroundCorner(Vector3 from, ref Vector3 pos, ref CollisionFlags flags, Vector3 halfSegment, float r, Vector3 horizontal)
+    {
+        var length = horizontal.Length();
+        var dir = horizontal / length;
+        if (Vector3.Dot(pos - from, dir) > length * MinHeadway)
+        {
+            return;
+        }
+
+        var backOff = Sweep(from, halfSegment, r, -dir * LipClearance, out var tb, out _) ? tb * LipClearance : LipClearance;
+        var origin = from - (dir * backOff);
+        var lane = dir * (r + length + backOff);
+        var increment = cornerAssist / AssistProbes;
+        var bestShift = float.MaxValue;
+        var bestSide = Vector3.Zero;
+        for (var sign = -1f; sign <= 1f; sign += 2f)
+        {
+            var side = new Vector3(-dir.Z * sign, 0f, dir.X * sign);
+            var room = Sweep(origin, halfSegment, r, side * cornerAssist, out var t, out _) ? t * cornerAssist : cornerAssist;
+            for (var shift = increment; shift <= room + 1e-5f && shift < bestShift; shift += increment)
+            {
+                if (!Sweep(origin + (side * shift), halfSegment, r, lane, out _, out _))
+                {
+                    bestShift = shift;
+                    bestSide = side;
+                    break;
+                }
+            }
+        }
+
+        if (bestSide == Vector3.Zero)
+        {
+            return;
+        }
+
+        var p = origin;
+        var easeFlags = CollisionFlags.None;
+        var grounded = false;
+        var shiftNow = MathF.Min(bestShift, length);
+        Slide(ref p, halfSegment, r, bestSide * shiftNow, Pass.Side, ref easeFlags, ref grounded);
+        Slide(ref p, halfSegment, r, dir * (length - shiftNow + backOff), Pass.Side, ref easeFlags, ref grounded);
+        pos = p;
+        flags |= easeFlags | CollisionFlags.Sides;
     }
 
     /// <summary>Moves as far as the obstacles allow, sliding along them; true when a wall (not walkable ground) got in the way.</summary>

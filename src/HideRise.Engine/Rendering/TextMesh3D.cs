@@ -18,6 +18,9 @@ public sealed class TextMesh3D : RenderComponent
     /// <summary>A dark rim around the letters so they read on any background.</summary>
     public bool Outline { get; set; } = true;
 
+    /// <summary>Held back from drawing by a layout rule (say, it would overlap another label); the text itself is kept.</summary>
+    public bool Suppressed { get; set; }
+
     private protected override void Register(RenderRegistry registry) => registry.Texts.Add(this);
 
     private protected override void Unregister(RenderRegistry registry) => registry.Texts.Remove(this);

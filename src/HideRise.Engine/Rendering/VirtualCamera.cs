@@ -28,6 +28,7 @@ public sealed class VirtualCamera : RenderComponent
     private float minDistance = 1f;
     private float maxDistance = 100f;
     private float shownDistance = -1f;
+    private float lookOver;
     private bool holding;
     private Vector3 heldPosition;
     private Quaternion heldRotation = Quaternion.Identity;
@@ -109,6 +110,18 @@ public sealed class VirtualCamera : RenderComponent
 
     /// <summary>Opacity of the body when the camera is at <see cref="BodyFadeEnd"/> or closer.</summary>
     public float MinBodyOpacity { get; set; } = 0.25f;
+
+    /// <summary>
+    /// How far, degrees, the boom may tilt up to see the body over a wall standing between them (a tall
+    /// wall near the camera would otherwise fill the view around the cut-away); 0 never tilts.
+    /// </summary>
+    public float MaxLookOver { get; set; }
+
+    /// <summary>Degrees per second the look-over tilt eases at, up and down.</summary>
+    public float LookOverRate { get; set; } = 60f;
+
+    /// <summary>The boom's tilt over the walls this frame, degrees.</summary>
+    public float LookOverAngle => lookOver;
 
     /// <summary>The body the renderer fades by <see cref="BodyOpacity"/>: every renderer under it.</summary>
     public Core.Transform? FadeBody { get; set; }
@@ -199,6 +212,7 @@ public sealed class VirtualCamera : RenderComponent
         var body = Follow.Position + ObstacleProbeOffset;
         if (ObstacleMask != 0)
         {
+            (position, rotation) = LookOver(body, position, rotation, deltaTime);
             (position, rotation) = KeepClear(body, position, rotation, deltaTime);
         }
 
@@ -222,6 +236,52 @@ public sealed class VirtualCamera : RenderComponent
             Cutaway.Update(World.Physics, position, body, BodyHalfHeight, ObstacleMask, deltaTime);
         }
     }
+
+    /// <summary>
+    /// Tilts the wanted place up about the body by the eased look-over angle. The target is the least tilt,
+    /// in steps of <see cref="RaiseStep"/> up to <see cref="MaxLookOver"/>, from which the body is in plain
+    /// sight from a clear place; with none, the view stays level and the walls are cut away.
+    /// </summary>
+    private (Vector3 Position, Quaternion Rotation) LookOver(Vector3 body, Vector3 wanted, Quaternion rotation, float deltaTime)
+    {
+        if (MaxLookOver <= 0f)
+        {
+            return (wanted, rotation);
+        }
+
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var target = 0f;
+        for (var raise = 0f; raise <= MaxLookOver + 0.01f; raise += RaiseStep)
+        {
+            if (SeesBodyFrom(Tilted(body, wanted, right, raise), body))
+            {
+                target = raise;
+                break;
+            }
+        }
+
+        lookOver = deltaTime <= 0f ? target : MoveTowards(lookOver, target, LookOverRate * deltaTime);
+        if (lookOver <= 0.01f)
+        {
+            return (wanted, rotation);
+        }
+
+        var tilt = Quaternion.CreateFromAxisAngle(right, lookOver * MathUtil.Deg2Rad);
+        return (Tilted(body, wanted, right, lookOver), Quaternion.Normalize(tilt * rotation));
+    }
+
+    private static Vector3 Tilted(Vector3 body, Vector3 wanted, Vector3 right, float degrees) =>
+        degrees <= 0f ? wanted : body + Vector3.Transform(wanted - body, Quaternion.CreateFromAxisAngle(right, degrees * MathUtil.Deg2Rad));
+
+    private bool SeesBodyFrom(Vector3 eye, Vector3 body)
+    {
+        var along = eye - body;
+        var length = along.Length();
+        return length < 1e-3f || (IsClear(eye) && !World.Physics.Raycast(body, along / length, length, ObstacleMask, out _));
+    }
+
+    private static float MoveTowards(float current, float target, float step) =>
+        MathF.Abs(target - current) <= step ? target : current + (MathF.Sign(target - current) * step);
 
     /// <summary>Opacity of the body for a camera this far from it.</summary>
     private float OpacityAt(float metres)

@@ -19,7 +19,7 @@ public sealed class CanvasScaler : Behaviour
     public float UserScale { get; set; } = 1f;
 
     /// <summary>The smallest part of the reference resolution a scaled-up canvas may shrink to, per side.</summary>
-    public const float MinReferenceShare = 0.75f;
+    public const float MinReferenceShare = 0.85f;
 
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
     {

@@ -24,8 +24,6 @@ namespace HideRise.Game.Controls;
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
-    public const Key MiniMapKey = Key.M;
-
     private readonly List<PointerTarget> targets = new();
     private readonly GameSettings fallback = new();
     private Vector2 lastStick;
@@ -109,8 +107,7 @@ public sealed class DesktopControls : Behaviour
             Actions.ChangeView();
         }
 
-        // Not rebindable; a binding that takes M wins.
-        if (input.GetKeyDown(MiniMapKey) && bindings.KeyOwner(MiniMapKey) == null)
+        if (Pressed(input, bindings, GameAction.MiniMap))
         {
             Actions.ToggleMiniMap();
         }

@@ -153,7 +153,8 @@ public static class InteractableTemplates
             bob.moveTime = DesignerValues.TutorialArrowMoveTime;
         }
 
-        go.AddComponent<MarkerStepAside>();
+        // The valve's arrow stays until the toon is all but on it: it is what a newcomer looks for.
+        go.AddComponent<MarkerStepAside>().radius = useParts ? 2.6f : 1.2f;
         return go;
     }
 }

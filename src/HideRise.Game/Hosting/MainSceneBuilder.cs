@@ -172,6 +172,7 @@ public static class MainSceneBuilder
         virtualCamera.Damping = 0.08f;
         virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider(world);
         virtualCamera.PullInLimit = DesignerValues.CameraPullInLimit;
+        virtualCamera.MaxLookOver = DesignerValues.CameraMaxLookOver;
         virtualCamera.FadeBody = player.Transform;
         // Keep the toon's body in view, not just the pivot over its head.
         virtualCamera.ObstacleProbeOffset = new Vector3(0f, DesignerValues.CameraProbeHeight - pivot.LocalPosition.Y, 0f);

@@ -24,6 +24,7 @@ public static class PlayerBuilder
         capsule.Radius = DesignerValues.PlayerRadius;
         capsule.Height = DesignerValues.PlayerHeight;
         capsule.Center = new Vector3(0f, DesignerValues.PlayerHeight / 2f, 0f);
+        capsule.CornerAssist = DesignerValues.PlayerCornerAssist;
         var player = go.AddComponent<PlayerController>();
         ShadowCasters.Add(go, DesignerValues.PlayerRadius * 1.5f);
         player.modelParent = new GameObject(world, "ModelParent", go.Transform).Transform;

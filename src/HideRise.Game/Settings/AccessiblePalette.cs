@@ -16,6 +16,10 @@ public static class AccessiblePalette
     public static readonly Color MachineLockedSafe = new(1f, 0.55f, 0.05f);
     public static readonly Color MachineDoneSafe = new(0.15f, 0.55f, 1f);
 
+    public static readonly Color SafeZoneSafe = new(0.2f, 0.6f, 1f, 0.45f);
+    public static readonly Color MarkerLockedSafe = new(1f, 0.55f, 0.05f);
+    public static readonly Color MarkerFillSafe = new(0.25f, 0.65f, 1f);
+
     public static bool IsOn(World world) => SettingsManager.For(world)?.Current.ColourBlindPalette == true;
 
     public static Color DangerColor(World world) => IsOn(world) ? DangerSafe : Danger;
@@ -27,4 +31,10 @@ public static class AccessiblePalette
         (false, true) => GameplayConstant.MachineCompleteColor,
         _ => GameplayConstant.MachineStartColor,
     };
+
+    /// <summary>A safe zone's floor marking: <paramref name="usual"/>, or blue with the colour-blind palette.</summary>
+    public static Color SafeZoneColor(World world, Color usual) => IsOn(world) ? SafeZoneSafe : usual;
+
+    /// <summary>A machine marker's locked and filling colours: the usual ones, or orange and blue.</summary>
+    public static (Color Locked, Color Fill) MarkerColors(World world, Color locked, Color fill) => IsOn(world) ? (MarkerLockedSafe, MarkerFillSafe) : (locked, fill);
 }

@@ -26,6 +26,7 @@ public sealed class ControlBindings
         new(GameAction.CloseDoor, "Close a locker", new(Key.C, Pad: GamepadButton.RightShoulder)),
         new(GameAction.Disguise, "Disguise", new(Key.Q, Pad: GamepadButton.North)),
         new(GameAction.CameraView, "Camera view", new(Key.V, Pad: GamepadButton.Select)),
+        new(GameAction.MiniMap, "Minimap on/off", new(Key.M, Pad: GamepadButton.LeftShoulder)),
         new(GameAction.HintBooster, "Hint booster", new(Key.Digit1, Pad: GamepadButton.DpadLeft)),
         new(GameAction.SpeedBooster, "Speed booster", new(Key.Digit2, Pad: GamepadButton.DpadRight)),
         new(GameAction.MouseLook, "Mouse look on/off", new(Key.Tab)),

@@ -16,6 +16,7 @@ public enum GameAction
     CloseDoor,
     Disguise,
     CameraView,
+    MiniMap,
     HintBooster,
     SpeedBooster,
     MouseLook,

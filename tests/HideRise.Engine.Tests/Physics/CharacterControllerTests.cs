@@ -116,6 +116,66 @@ public class CharacterControllerTests
         Assert.InRange(p.Z, 1.9f - 0.35f - Rest - 2e-3f, 1.9f - 0.35f - Rest + 1e-3f);
     }
 
+    // A 1 m doorway in a wall 1 m deep (z 2..3), centred on x = 0; the toon runs at 8 m/s for 2 s.
+    [Theory]
+    [InlineData(0.5f, 0f, 0.5f, true)] // straight at the jamb's edge: plain sliding stops dead there
+    [InlineData(0.6f, 0f, 0.5f, true)]
+    [InlineData(-0.55f, 0f, 0.5f, true)]
+    [InlineData(2.1f, -40f, 0.5f, true)] // at an angle onto the wall beside the door
+    [InlineData(0.7f, -25f, 0.5f, true)]
+    [InlineData(0.5f, 0f, 0f, false)] // without the assist the edge holds it
+    [InlineData(1.3f, 0f, 0.5f, false)] // the opening is out of reach: the wall holds it
+    public void A_toon_run_into_a_door_jamb_slips_through(float startX, float degrees, float assist, bool through)
+    {
+        var world = new World();
+        PhysicsScene.Floor(world);
+        PhysicsScene.Box(world, "west", new Vector3(-5.5f, 1.5f, 2.5f), new Vector3(10f, 3f, 1f));
+        PhysicsScene.Box(world, "east", new Vector3(5.5f, 1.5f, 2.5f), new Vector3(10f, 3f, 1f));
+        var toon = PhysicsScene.Toon(world, new Vector3(startX, Rest, 0f));
+        toon.CornerAssist = assist;
+        var a = degrees * MathF.PI / 180f;
+        var step = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 8f * Dt;
+
+        for (var i = 0; i < 100 && toon.Transform.Position.Z < 4f; i++)
+        {
+            toon.Move(step + new Vector3(0f, -0.1f, 0f));
+            world.Step(Dt);
+        }
+
+        var p = toon.Transform.Position;
+        Assert.Equal(through, p.Z > 3.5f);
+        Assert.True(toon.IsGrounded);
+        Assert.InRange(MathF.Abs(p.X), 0f, through ? 5f : 1.5f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void Pressing_into_a_flat_wall_or_a_corner_stays_put_with_or_without_the_assist(float assist)
+    {
+        var world = new World();
+        PhysicsScene.Floor(world);
+        PhysicsScene.Box(world, "north", new Vector3(0f, 1.5f, 2f), new Vector3(8f, 3f, 0.2f));
+        PhysicsScene.Box(world, "east", new Vector3(2f, 1.5f, 0f), new Vector3(0.2f, 3f, 8f));
+        var wall = PhysicsScene.Toon(world, new Vector3(-1f, Rest, 0f), "into the wall");
+        var corner = PhysicsScene.Toon(world, new Vector3(0.5f, Rest, 0.5f), "into the corner");
+        wall.CornerAssist = assist;
+        corner.CornerAssist = assist;
+
+        for (var i = 0; i < 40; i++)
+        {
+            wall.Move(new Vector3(0f, -0.1f, 0.16f));
+            corner.Move(new Vector3(0.12f, -0.1f, 0.12f));
+        }
+
+        var w = wall.Transform.Position;
+        Assert.InRange(w.X, -1.001f, -0.999f);
+        Assert.InRange(w.Z, 1.9f - 0.35f - Rest - 2e-3f, 1.9f - 0.35f - Rest + 1e-3f);
+        var c = corner.Transform.Position;
+        Assert.InRange(c.X, 1.9f - 0.35f - Rest - 2e-3f, 1.9f - 0.35f - Rest + 1e-3f);
+        Assert.InRange(c.Z, 1.9f - 0.35f - Rest - 2e-3f, 1.9f - 0.35f - Rest + 1e-3f);
+    }
+
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.3f, true)]

@@ -26,6 +26,9 @@ public sealed class VirtualCameraObstacleTests
 
         /// <summary>A thick tall wall 5 m behind: the camera comes in to just before it.</summary>
         TallWallBeyondLimit,
+
+        /// <summary>A 5 m wall 3 m behind the body, the wanted place clear beyond it.</summary>
+        TallWallNearCamera,
     }
 
     [Theory]
@@ -34,6 +37,7 @@ public sealed class VirtualCameraObstacleTests
     [InlineData(Place.LowUnderTallWall, -15f, 0f)]
     [InlineData(Place.DeepShaft, 25f, 30f)]
     [InlineData(Place.TallWallBeyondLimit, 10f, 0f)]
+    [InlineData(Place.TallWallNearCamera, 20f, 0f)]
     public void The_camera_never_ends_in_a_wall_and_never_loses_the_body_behind_one(Place place, float pitch, float yaw)
     {
         var (world, pivot, camera, rig) = Rig(pitch, yaw);
@@ -73,6 +77,23 @@ public sealed class VirtualCameraObstacleTests
         Assert.InRange(back, 4.2f, 4.8f);
         Assert.False(rig.Cutaway.IsBlocked);
         Assert.Equal(1f, rig.BodyOpacity);
+    }
+
+    [Theory]
+    [InlineData(40f, 30f)]
+    [InlineData(20f, 0f)]
+    public void A_tall_wall_near_the_camera_tilts_the_view_up_over_it_when_that_is_enough(float maxLookOver, float expected)
+    {
+        var (world, pivot, camera, rig) = Rig(20f, 0f);
+        rig.MaxLookOver = maxLookOver;
+        Build(world, Place.TallWallNearCamera);
+
+        world.Run(1f);
+
+        Assert.Equal(expected, rig.LookOverAngle, 2);
+        Assert.Equal(expected > 0f, !rig.Cutaway.IsBlocked);
+        Assert.Equal(0, world.Physics.OverlapSphere(camera.Transform.Position, 0.1f, 1 << WallLayer(world), new Collider[4]));
+        Assert.True(camera.Transform.Position.Y > (expected > 0f ? 5f : pivot.Position.Y));
     }
 
     [Fact]
@@ -195,6 +216,9 @@ public sealed class VirtualCameraObstacleTests
                 break;
             case Place.TallWallBeyondLimit:
                 Wall("Back", new Vector3(-20f, 0f, -9f), new Vector3(20f, 12f, -5f));
+                break;
+            case Place.TallWallNearCamera:
+                Wall("Tall", new Vector3(-20f, 0f, -3.5f), new Vector3(20f, 5f, -2.5f));
                 break;
         }
 

@@ -135,5 +135,7 @@ internal sealed class RecordingActions : ControlActions
 
     public override void ChangeView() => Calls.Add(nameof(ChangeView));
 
+    public override void ToggleMiniMap() => Calls.Add(nameof(ToggleMiniMap));
+
     public override void OpenSettings() => Calls.Add(nameof(OpenSettings));
 }

@@ -86,6 +86,7 @@ public sealed class DesktopControlsTests
     [InlineData(Key.F, "HidePlaceAction")]
     [InlineData(Key.Q, "Disguise")]
     [InlineData(Key.V, "ChangeView")]
+    [InlineData(Key.M, "ToggleMiniMap")]
     [InlineData(Key.Escape, "OpenSettings")]
     public void EachKeyActsOncePerPress(Key key, string action)
     {

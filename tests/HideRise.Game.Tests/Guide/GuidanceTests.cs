@@ -154,6 +154,32 @@ public sealed class GuidanceTests
         Assert.True(map.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AFloatingArrowStepsAsideWhileTheToonStandsBesideIt()
+    {
+        // Guards a fixed bug: the arrow over a machine hung over the toon working it and covered it.
+        var (game, _) = Playing(tutorialStep: 0);
+        var machine = game.Game.curMap!.machines.Single();
+        machine.TurnOnOffTutorialArrow(true);
+        var arrow = machine.tutorialArrow!.GetComponent<Gameplay.MarkerStepAside>()!;
+        var player = game.Scene.Player;
+
+        player.Transform.Position = machine.Transform.Position + new Vector3(6f, 0f, 0f);
+        game.Run(0.05f);
+        Assert.False(arrow.IsHidden);
+
+        player.Transform.Position = machine.Transform.Position + new Vector3(1.5f, 0f, 0f);
+        game.Run(0.05f);
+        Assert.True(arrow.IsHidden);
+        var parts = new List<Engine.Rendering.MeshRenderer>();
+        machine.tutorialArrow.GetComponentsInChildren(parts);
+        Assert.All(parts, r => Assert.False(r.Enabled));
+
+        player.Transform.Position = machine.Transform.Position + new Vector3(6f, 0f, 0f);
+        game.Run(0.05f);
+        Assert.False(arrow.IsHidden);
+    }
+
     internal static Quaternion LookAt(Vector3 forward)
     {
         var f = Vector3.Normalize(forward);

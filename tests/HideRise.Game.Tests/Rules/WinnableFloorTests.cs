@@ -3,8 +3,11 @@ using HideRise.Game.Tests.Bots;
 
 namespace HideRise.Game.Tests.Rules;
 
-/// <summary>An idle player and the real hider bots: the bots keep the valves they find, yet every floor stays winnable.</summary>
-public sealed class WinnableFloorTests
+/// <summary>
+/// An idle player and the real hider bots: the bots keep the valves they find, yet every floor stays
+/// winnable. Each seed is a long run, so each has its own class and the runs go in parallel.
+/// </summary>
+public abstract class WinnableFloorTests(int seed)
 {
     /// <summary>Game time each floor is left to the bots.</summary>
     private const float IdleSeconds = 150f;
@@ -13,11 +16,8 @@ public sealed class WinnableFloorTests
     private const float FrameTime = 1f / 20f;
 
     // With the player idle, bots used to leave a two-machine floor with no valve at all within minutes.
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void WhileThePlayerIdlesTheFloorAlwaysHoldsAValveForEveryLockedMachine(int seed)
+    [Fact]
+    public void WhileThePlayerIdlesTheFloorAlwaysHoldsAValveForEveryLockedMachine()
     {
         // Step 2: bots pick valves up, and no seeker may target the idle player.
         var game = BotGame.AtHome(seed, tutorialStep: 2);

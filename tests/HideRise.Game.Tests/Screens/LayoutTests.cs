@@ -5,36 +5,32 @@ using HideRise.Game.UI.Panel;
 
 namespace HideRise.Game.Tests.Screens;
 
-/// <summary>Every screen fits the window in landscape and portrait, and no label or control lies over another.</summary>
-public sealed class LayoutTests
+/// <summary>
+/// Every screen fits the window in landscape and portrait, and no label or control lies over another.
+/// One class per opening shape, so the two halves run in parallel.
+/// </summary>
+public abstract class LayoutTests(bool openedInPortrait)
 {
     private const float Slide = 0.5f;
 
     private static readonly (int Width, int Height)[] sizes = [(1280, 720), (720, 1280), (1920, 1080), (2340, 1080)];
 
-    /// <summary>Each screen (the options page once per tab, "OptionsPopup:2" is its third) opened in a landscape and in a portrait window.</summary>
-    public static TheoryData<string, bool> Screens()
+    /// <summary>Each screen, the options page once per tab ("OptionsPopup:2" is its third).</summary>
+    public static TheoryData<string> Screens()
     {
-        var screens = new List<string> { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor };
+        var data = new TheoryData<string> { UIConfig.Gameplay, UIConfig.Home, UIConfig.Results, UIConfig.Revival, UIConfig.Setting, UIConfig.MapBooster, UIConfig.LoadingFloor };
         for (var tab = 0; tab < HideRise.Game.UI.Popup.OptionsTabs.Names.Length; tab++)
         {
-            screens.Add(UIConfig.Options + ":" + tab);
-        }
-
-        var data = new TheoryData<string, bool>();
-        foreach (var screen in screens)
-        {
-            data.Add(screen, false);
-            data.Add(screen, true);
+            data.Add(UIConfig.Options + ":" + tab);
         }
 
         return data;
     }
 
-    /// <summary>One game per screen and opening shape, then shown at every window size in turn (the scaler follows a resized window).</summary>
+    /// <summary>One game per screen, opened in this class's shape, then shown at every window size in turn (the scaler follows a resized window).</summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void EveryPictureLiesInsideTheWindowAndNoLabelOrControlCoversAnother(string screenAndTab, bool openedInPortrait)
+    public void EveryPictureLiesInsideTheWindowAndNoLabelOrControlCoversAnother(string screenAndTab)
     {
         var opening = openedInPortrait ? sizes[1] : sizes[0];
         var game = Showing(opening.Width, opening.Height, screenAndTab);

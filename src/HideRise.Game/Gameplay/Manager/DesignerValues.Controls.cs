@@ -46,7 +46,10 @@ public static partial class DesignerValues
     /// The closest a wall pulls the camera in to the toon. Nearer than this the toon would fill the view, so
     /// the camera stays out (or rises) and the wall is cut away instead.
     /// </summary>
-    public const float CameraPullInLimit = 3f;
+    public const float CameraPullInLimit = 4f;
+
+    /// <summary>How far (degrees) the camera may tilt up to see the toon over a wall rather than through it.</summary>
+    public const float CameraMaxLookOver = 30f;
 
     /// <summary>Touch pad background and knob sizes in UI units; the knob travels half the pad's width.</summary>
     public const float TouchPadSize = 190f;

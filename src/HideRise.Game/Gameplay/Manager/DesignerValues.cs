@@ -15,6 +15,9 @@ public static partial class DesignerValues
     public const float PlayerRadius = 0.4f;
     public const float PlayerHeight = 1.8f;
 
+    /// <summary>How far sideways the player's toon is eased past a door jamb or corner it runs into nearly head-on.</summary>
+    public const float PlayerCornerAssist = 0.7f;
+
     /// <summary>Height of the name label and the countdown over a toon's head.</summary>
     public const float GameplayTextHeight = 2.1f;
 

@@ -5,6 +5,7 @@ using HideRise.Engine.Physics;
 using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay.Base;
 using HideRise.Game.Gameplay.Map.Building;
+using HideRise.Game.Settings;
 
 namespace HideRise.Game.Gameplay.Map;
 
@@ -40,7 +41,7 @@ public sealed class SafeZoneController : Behaviour
         marking.Transform.LocalScale = size with { Y = 1f };
         var render = marking.AddComponent<MeshRenderer>();
         render.Mesh = Mesh.Get(PrimitiveKind.Plane);
-        var material = new Material(ShaderKind.Unlit, markingColor, "SafeZone");
+        var material = new Material(ShaderKind.Unlit, AccessiblePalette.SafeZoneColor(world, markingColor), "SafeZone");
         material.IsTransparent = true;
         render.Material = material;
 

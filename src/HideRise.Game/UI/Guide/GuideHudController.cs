@@ -22,12 +22,15 @@ public sealed class GuideHudController : Behaviour
     /// <summary>Closer than this, a thing's own look and the use button say enough: its marker steps aside for the toon.</summary>
     public const float HideMarkerWithin = 3.5f;
 
+    /// <summary>The valve's marker stays until the toon is all but on it: it is what a newcomer looks for.</summary>
+    public const float HideValveMarkerWithin = 1.2f;
+
     /// <summary>
     /// How far from the screen's edges the waiting markers keep, canvas units (left/right, bottom, top):
     /// room for the arrow outside the badge, and clear of the status along the top.
     /// </summary>
     public const float EdgeMarginSide = 110f;
-    public const float EdgeMarginBottom = 120f;
+    public const float EdgeMarginBottom = 230f;
     public const float EdgeMarginTop = 250f;
 
     private static readonly Color lockedColor = new(1f, 0.35f, 0.3f);
@@ -126,6 +129,7 @@ public sealed class GuideHudController : Behaviour
         var frame = markerLayer.GetWorldRect();
         var screen = frame.Size;
         var edgeTarget = ObjectiveRules.EdgeArrowTarget(floor);
+        var (lockedShown, fillShown) = Settings.AccessiblePalette.MarkerColors(World, lockedColor, fillColor);
         var shown = 0;
         for (var i = 0; i < floor.Machines.Count && shown < machineMarkers.Length; i++)
         {
@@ -139,7 +143,7 @@ public sealed class GuideHudController : Behaviour
             var locked = !machine.CanUse;
             var progress = locked ? 1f : machine.curValue / GameplayConstant.MachineMaxValue;
             Place(marker, v, frame.Min, screen, machine.Transform.Position, MachineMarkerHeight, floor.Player, machine.Transform == edgeTarget,
-                locked ? GameIcon.Lock : GameIcon.Machine, locked ? lockedColor : readyColor, progress, locked ? lockedColor.WithAlpha(0.5f) : fillColor);
+                locked ? GameIcon.Lock : GameIcon.Machine, locked ? lockedShown : readyColor, progress, locked ? lockedShown.WithAlpha(0.5f) : fillShown);
         }
 
         for (var i = shown; i < machineMarkers.Length; i++)
@@ -158,7 +162,7 @@ public sealed class GuideHudController : Behaviour
 
         if (Objective is { Kind: ObjectiveKind.FindValve, Target: { } valve })
         {
-            Place(valveMarker, v, frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, GameIcon.Valve, readyColor, 0f, readyColor);
+            Place(valveMarker, v, frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, GameIcon.Valve, readyColor, 0f, readyColor, HideValveMarkerWithin);
         }
         else
         {
@@ -167,12 +171,12 @@ public sealed class GuideHudController : Behaviour
     }
 
     private static void Place(GuideMarker marker, in CameraView view, Vector2 origin, Vector2 screen, Vector3 foot, float height, Vector3 player, bool keepAtEdge,
-        IconId icon, Color iconColor, float progress, Color ringColor)
+        IconId icon, Color iconColor, float progress, Color ringColor, float hideWithin = HideMarkerWithin)
     {
         var distance = Vector3.Distance(new Vector3(foot.X, 0f, foot.Z), new Vector3(player.X, 0f, player.Z));
         var (point, inFront) = view.Project(foot + new Vector3(0f, height, 0f), screen);
         var (at, visible, arrow) = EdgePlacement.Place(point, inFront, screen, new Vector2(EdgeMarginSide, EdgeMarginBottom), new Vector2(EdgeMarginSide, EdgeMarginTop));
-        if ((visible && distance < HideMarkerWithin) || (!visible && !keepAtEdge))
+        if ((visible && distance < hideWithin) || (!visible && !keepAtEdge))
         {
             marker.Hide();
             return;

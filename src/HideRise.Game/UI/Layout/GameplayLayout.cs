@@ -26,6 +26,12 @@ public static class GameplayLayout
         var root = go.Transform;
         var hud = go.AddComponent<GameplayPanelController>();
 
+        // Upright windows would shrink the HUD to half size: it keeps the narrowest width it is laid out for.
+        go.AddComponent<NarrowScreenScale>();
+
+        // Names and chatter keep off the status along the top and inside the window.
+        go.AddComponent<Labels.WorldLabelGuard>().reservedTopCanvas = 215f;
+
         // The hit flash lies under everything and lets pointers through.
         var flashRect = UIBuilder.Stretch(root, "HitFlash");
         var flashImage = UIBuilder.Image(flashRect, P.Red.WithAlpha(0f));

@@ -32,7 +32,7 @@ public static class GuideHudLayout
         guide.elevatorMarker = Marker(layer.Transform, "ElevatorMarker");
         guide.valveMarker = Marker(layer.Transform, "ValveMarker");
 
-        guide.objectiveText = ScreenKit.IconPill(playGroup, "Objective", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(640f, 56f), GameIcon.Valve, P.Yellow, string.Empty, active: false);
+        guide.objectiveText = ScreenKit.IconPill(playGroup, "Objective", UIAnchor.Top, new Vector2(0f, -150f), new Vector2(500f, 56f), GameIcon.Valve, P.Yellow, string.Empty, active: false);
         guide.objectivePill = guide.objectiveText.Transform.Parent!.GameObject;
         guide.objectiveIcon = guide.objectivePill.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
 

@@ -18,6 +18,9 @@ public static class HomeLayout
         var root = go.Transform;
         var home = go.AddComponent<HomePanelController>();
 
+        // The crowd's names and chatter keep off the title and tagline and inside the window.
+        go.AddComponent<Labels.WorldLabelGuard>().reservedTopCanvas = 240f;
+
         var title = ScreenKit.Plate(root, "Title", UIAnchor.Top, new Vector2(0f, -40f), new Vector2(560f, 130f), P.Plate);
         ScreenKit.Icon(title.Transform, "Toon", UIAnchor.Left, new Vector2(18f, 0f), 96f, GameIcon.Toon, P.Yellow);
         ScreenKit.Icon(title.Transform, "Seeker", UIAnchor.Right, new Vector2(-18f, 0f), 96f, GameIcon.Seeker, P.Red);
@@ -34,7 +37,7 @@ public static class HomeLayout
         home.optionsButton = ScreenKit.Button(root, "OptionsButton", UIAnchor.TopLeft, new Vector2(24f, -20f), new Vector2(230f, 84f), P.Blue, GameIcon.Settings, "Options", Key.O, "O");
         home.optionsButton.HotButton = GamepadButton.West;
         home.playButton.HotButton = GamepadButton.South;
-        home.settingButton.HotButton = GamepadButton.Start;
+        Gameplay.Player.UserInput.ActionHint.Bind(home.settingButton, Settings.GameAction.Settings);
         return home;
     }
 }

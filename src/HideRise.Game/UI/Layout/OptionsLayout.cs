@@ -20,6 +20,9 @@ public static class OptionsLayout
     private const float PageTop = -126f;
     private const float RowWidth = 1080f;
 
+    /// <summary>Room for the key table's rows, from under its heading to above the message line.</summary>
+    private const float KeysHeight = 376f;
+
     public static OptionsPopupController Build(World world, string name)
     {
         var go = ScreenKit.ScreenRoot(world, name);
@@ -76,15 +79,17 @@ public static class OptionsLayout
 
     private static void KeysPage(Rows r, OptionsPopupController page)
     {
-        // Two columns of actions: caption, main key, spare key, pad button.
+        // Two columns of actions (caption, main key, spare key, pad button), rows closer together when
+        // the table grows, so every action fits above the message line.
         var defaults = ControlBindings.Defaults;
         var perColumn = (defaults.Length + 1) / 2;
+        var rowHeight = MathF.Min(RowHeight, KeysHeight / perColumn);
         for (var i = 0; i < defaults.Length; i++)
         {
             var column = i / perColumn;
             var row = i % perColumn;
             var x = column == 0 ? -RowWidth / 4f : RowWidth / 4f;
-            r.KeyRow(defaults[i], new Vector2(x, PageTop - 46f - (row * RowHeight)), page);
+            r.KeyRow(defaults[i], new Vector2(x, PageTop - 46f - (row * rowHeight)), rowHeight, page);
         }
 
         r.Label("Head", new Vector2(0f, PageTop), "Click a key to change it: key, spare key, gamepad button.", 24f);
@@ -191,15 +196,15 @@ public static class OptionsLayout
         public void Label(string name, Vector2 pos, string text, float size) =>
             ScreenKit.Label(parent, name, UIAnchor.Top, pos, new Vector2(RowWidth, RowHeight - 8f), text, size, P.Ink);
 
-        public void KeyRow(ActionInfo info, Vector2 pos, OptionsPopupController owner)
+        public void KeyRow(ActionInfo info, Vector2 pos, float height, OptionsPopupController owner)
         {
-            var row = ScreenKit.Group(parent, info.Action.ToString(), UIAnchor.Top, pos, new Vector2((RowWidth / 2f) - 20f, RowHeight - 6f));
-            ScreenKit.Label(row.Transform, "Caption", UIAnchor.Left, Vector2.Zero, new Vector2(210f, RowHeight - 6f), info.Name, 22f, P.Ink, TextAlignment.MiddleLeft);
+            var row = ScreenKit.Group(parent, info.Action.ToString(), UIAnchor.Top, pos, new Vector2((RowWidth / 2f) - 20f, height - 6f));
+            ScreenKit.Label(row.Transform, "Caption", UIAnchor.Left, Vector2.Zero, new Vector2(210f, height - 6f), info.Name, 22f, P.Ink, TextAlignment.MiddleLeft);
             for (var slot = 0; slot < 3; slot++)
             {
                 var s = slot;
                 var x = -(2 - slot) * 104f;
-                var button = ScreenKit.Button(row.Transform, "Slot" + slot, UIAnchor.Right, new Vector2(x, 0f), new Vector2(96f, 40f), slot == 2 ? P.Orange : P.Blue, GameIcon.None, "-");
+                var button = ScreenKit.Button(row.Transform, "Slot" + slot, UIAnchor.Right, new Vector2(x, 0f), new Vector2(96f, height - 10f), slot == 2 ? P.Orange : P.Blue, GameIcon.None, "-");
                 var label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
                 button.OnClick.Add(() => owner.BeginRebind(info.Action, s));
                 owner.refreshers.Add(settings =>

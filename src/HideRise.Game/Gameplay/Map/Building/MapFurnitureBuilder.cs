@@ -96,9 +96,12 @@ public static class MapFurnitureBuilder
         var panelColor = d.Locked ? lockedRed : Color.Lerp(doorWood, palette.Accent, 0.25f);
         if (d.Width <= SwingMaxWidth)
         {
-            // Hinged at the +x jamb; the leaf reaches back across the opening.
-            var hinge = Part(world, go.Transform, "Hinge", new Vector3(half, 0f, 0f));
-            Leaf(world, hinge, new Vector3(-half, 0f, 0f), d.Width - 0.04f, height - 0.02f, panelColor, d.Locked, handleSide: -1f);
+            // Hinged at the +x jamb on the wall's -z face; the leaf reaches back across the opening (its
+            // free end short of the far jamb) and swings open flat against the jamb, within the wall's depth,
+            // so an open door leaves no pocket beside the doorway for a runner to catch in.
+            var hinge = Part(world, go.Transform, "Hinge", new Vector3(half - (PanelThickness * 0.5f), 0f, (-WallDepth * 0.5f) + (PanelThickness * 0.5f)));
+            var leafWidth = d.Width - (PanelThickness * 0.5f) - 0.02f;
+            Leaf(world, hinge, new Vector3(-leafWidth * 0.5f, 0f, 0f), leafWidth, height - 0.02f, panelColor, d.Locked, handleSide: -1f);
             door.doorOpen.Add(new DoorOpenData(hinge, DoorOpenType.Rotate, new Vector3(0f, SwingOpenYaw, 0f), Vector3.Zero));
         }
         else
@@ -155,6 +158,15 @@ public static class MapFurnitureBuilder
         Solid(world, body, "Side", new Vector3(-w, 0f, LockerBack), new Vector3(-inner, LockerHeight, LockerFront), steel);
         Solid(world, body, "Side", new Vector3(inner, 0f, LockerBack), new Vector3(w, LockerHeight, LockerFront), steel);
         Solid(world, body, "Top", new Vector3(-w, LockerHeight - LockerWall, LockerBack), new Vector3(w, LockerHeight, LockerFront), steel);
+
+        // Walkers meet the cabinet as one closed box: its mouth is a little narrower than a toon, so a
+        // capsule sagging into it would catch on the next locker's edge when running along a row. It sits
+        // off the map layer, so sight and the camera still see into the cabinet as before.
+        var stop = new GameObject(world, "FrontStop", go.Transform) { Layer = MapLayers.Zone(world) };
+        stop.Transform.LocalPosition = new Vector3(0f, LockerHeight * 0.5f, LockerFront - (LockerWall * 0.5f));
+        var stopBox = stop.AddComponent<BoxCollider>();
+        stopBox.Size = new Vector3(2f * w, LockerHeight, LockerWall);
+        stopBox.IsStatic = true;
 
         var locker = go.AddComponent<HidePlaceController>();
         var hinge = Part(world, go.Transform, "DoorHinge", new Vector3(w, 0f, LockerFront + (LockerWall * 0.5f)));

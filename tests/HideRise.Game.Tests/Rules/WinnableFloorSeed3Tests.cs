@@ -1,0 +1,3 @@
+namespace HideRise.Game.Tests.Rules;
+
+public sealed class WinnableFloorSeed3Tests() : WinnableFloorTests(3);

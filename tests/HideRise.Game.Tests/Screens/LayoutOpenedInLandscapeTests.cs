@@ -1,0 +1,3 @@
+namespace HideRise.Game.Tests.Screens;
+
+public sealed class LayoutOpenedInLandscapeTests() : LayoutTests(openedInPortrait: false);

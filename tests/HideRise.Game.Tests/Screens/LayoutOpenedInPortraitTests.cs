@@ -1,0 +1,3 @@
+namespace HideRise.Game.Tests.Screens;
+
+public sealed class LayoutOpenedInPortraitTests() : LayoutTests(openedInPortrait: true);
