@@ -15,9 +15,9 @@ namespace HideRise.Game.UI.Guide;
 public sealed class GuideHudController : Behaviour
 {
     /// <summary>Height over a machine's foot (or the elevator's, or a valve's) where its marker floats.</summary>
-    public const float MachineMarkerHeight = 2.9f;
+    public const float MachineMarkerHeight = 2.6f;
     public const float ElevatorMarkerHeight = 2.6f;
-    public const float ValveMarkerHeight = 1.9f;
+    public const float ValveMarkerHeight = 1.5f;
 
     /// <summary>Closer than this, a thing's own look and the use button say enough: its marker steps aside for the toon.</summary>
     public const float HideMarkerWithin = 3.5f;
