@@ -129,7 +129,7 @@ public sealed class OptionsPopupController : BaseUIMenu
     public void OnDoneClick()
     {
         SoundManager.Ins?.PlayButtonSFX();
-        CanvasManager.Ins?.CloseUI(this);
+        CanvasManager.Ins.CloseUI(this);
     }
 
     public void Refresh()
