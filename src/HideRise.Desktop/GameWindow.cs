@@ -114,7 +114,7 @@ public sealed class GameWindow
                 Raylib.BeginDrawing();
                 Guard("render", draw);
                 banner.Draw(Raylib.GetScreenWidth());
-                notice.Draw(Raylib.GetScreenWidth());
+                notice.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (f12)
                 {
                     WriteScreenshot(ScreenshotFiles.NextFree(dataDir), world);

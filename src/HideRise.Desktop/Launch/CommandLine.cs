@@ -9,8 +9,8 @@ public static class CommandLine
         Usage: HideRise [options]
           --data-dir DIR         where progress, the log and screenshots go
           --seed N               fix the random generator for a reproducible run
-          --size WxH             window size (default 1280x720)
-          --windowed             start in a window (default)
+          --size WxH             window size (default: the Options page's, else 1280x720)
+          --windowed             start in a window (default: the Options page's window mode)
           --fullscreen           start full screen (F11 or Alt+Enter toggles)
           --no-audio             play without sound
           --remote-config X      read the remote configuration from a file or http(s) URL

@@ -62,11 +62,13 @@ public sealed class SaveBackoff
 
     private static string Kind(Exception e) => e.GetType().FullName + ":" + e.HResult;
 
+    /// <summary>The reason in the player's words; the log line keeps the system's own.</summary>
     private static string Reason(Exception e) => e switch
     {
-        UnauthorizedAccessException => "the data folder is read-only or not ours",
-        IOException io when io.HResult is 28 or unchecked((int)0x80070070) => "the disk is full",
-        IOException => "the disk refused the file (" + e.Message.TrimEnd('.') + ")",
-        _ => e.Message,
+        UnauthorizedAccessException => "the data folder is read-only",
+        IOException { HResult: 30 or 13 } => "the data folder is read-only",
+        IOException { HResult: 28 or 122 or unchecked((int)0x80070070) } => "the disk is full",
+        IOException => "the disk refused the file",
+        _ => "the file could not be written",
     };
 }

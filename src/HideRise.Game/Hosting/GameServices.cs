@@ -59,7 +59,7 @@ public sealed class GameServices : IDisposable
             a.RemoteSettingKey = RemoteSettingKey;
             // The floor being played lives only for the run, so it is read where it lives, not from the store.
             a.DefaultLevel = DefaultLevel;
-            a.CurrentLevel = static () => Data.DynamicDataManager.Ins is { CurFloor: > 0 } p ? p.CurFloor : DefaultLevel;
+            a.CurrentLevel = static () => World.FindService<Data.DynamicDataManager>() is { CurFloor: > 0 } p ? p.CurFloor : DefaultLevel;
             a.IsAutoLoadFull = true;
             a.Time = time;
         });

@@ -14,10 +14,23 @@ public sealed class SettingsFileTests
         var file = new SettingsFile(Path.Combine(dir.Path, SettingsFile.FileName), new GameLog());
         var s = new GameSettings
         {
-            MasterVolume = 0.5f, EffectsVolume = 0.2f, MouseSensitivity = 1.5f, GamepadInvertY = true, CameraDistance = 9f,
-            MouseLook = false, CameraLookStyle = PressStyle.Toggle, WindowMode = WindowMode.BorderlessFullscreen,
-            ResolutionWidth = 1920, ResolutionHeight = 1080, VSync = false, FrameCap = 144, AntiAliasing = false,
-            ScreenShake = false, Flashing = false, ColourBlindPalette = true, Captions = true,
+            MasterVolume = 0.5f,
+            EffectsVolume = 0.2f,
+            MouseSensitivity = 1.5f,
+            GamepadInvertY = true,
+            CameraDistance = 9f,
+            MouseLook = false,
+            CameraLookStyle = PressStyle.Toggle,
+            WindowMode = WindowMode.BorderlessFullscreen,
+            ResolutionWidth = 1920,
+            ResolutionHeight = 1080,
+            VSync = false,
+            FrameCap = 144,
+            AntiAliasing = false,
+            ScreenShake = false,
+            Flashing = false,
+            ColourBlindPalette = true,
+            Captions = true,
         };
         s.Bindings.TryBindKey(GameAction.MoveForward, 1, Key.None);
         s.Bindings.TryBindPad(GameAction.CameraView, null);

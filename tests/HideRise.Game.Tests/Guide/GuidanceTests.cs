@@ -86,6 +86,13 @@ public sealed class GuidanceTests
         Assert.Equal(new IconId(GameIcon.Machine), marker.Icon.Icon);
         Assert.Equal(0.5f, marker.Ring.FillAmount, 3);
         Assert.Equal("30 m", marker.Distance.Value);
+
+        // The badge is centred on the point over the machine.
+        var frame = guide.markerLayer.GetWorldRect();
+        var expected = frame.Min + guide.View!()!.Value.Project(ready.Transform.Position + new Vector3(0f, GuideHudController.MachineMarkerHeight, 0f), frame.Size).Point;
+        var centre = marker.Root.GetWorldRect().Center;
+        Assert.Equal(expected.X, centre.X, 1);
+        Assert.Equal(expected.Y, centre.Y, 1);
         Assert.Equal(ObjectiveRules.GoToMachineText, guide.Objective.Text);
     }
 

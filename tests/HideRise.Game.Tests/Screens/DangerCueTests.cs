@@ -20,18 +20,21 @@ public sealed class DangerCueTests
         Assert.Equal(strength, DangerLevel.FromDistance(distance), 3);
 
     [Fact]
-    public void ATargetingSeekerRaisesTheCueByItsDistanceAndItsHeartbeatPlays()
+    public void ATargetingSeekerRaisesTheCueByItsDistanceItsHeartbeatPlaysAndTheCaptionSaysSo()
     {
         var game = BotGame.Playing("Offices");
         BotGame.UseMapMesh(game, BotGame.Room(new Vector2(450f, 450f), new Vector2(550f, 550f)));
         var cue = game.Host.DangerCue;
         Assert.Equal(0f, DangerCueController.Target(game.Host.World).Strength);
 
+        game.Host.Settings.Change(s => s.Captions = true);
         var seeker = BotGame.Seeker(game, arena);
         var player = game.Scene.Player;
         player.Transform.Position = arena + new Vector3(0f, 0f, 6f);
         game.Run(0.1f);
         Assert.Same(player, seeker.CurTarget);
+        Assert.True(game.Host.Captions.pill.ActiveSelf);
+        Assert.Equal("[A seeker has spotted you!]", game.Host.Captions.text.Value);
 
         var (strength, at) = DangerCueController.Target(game.Host.World);
         var distance = Vector3.Distance(seeker.Transform.Position, player.Transform.Position);

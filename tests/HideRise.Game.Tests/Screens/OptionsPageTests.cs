@@ -74,6 +74,40 @@ public sealed class OptionsPageTests
         Assert.Equal(before, reset, 3);
     }
 
+    [Fact]
+    public void AGamepadAloneCanChangeTabsStepAndRebindAPadButton()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        var page = OpenFromHome(game);
+        var input = game.Host.World.Input;
+        void Pad(GamepadButton b)
+        {
+            input.SetGamepadButton(b, true);
+            game.Host.Step();
+            input.SetGamepadButton(b, false);
+            game.Host.Step();
+        }
+
+        Pad(GamepadButton.RightShoulder);
+        Pad(GamepadButton.RightShoulder);
+        Assert.Equal(OptionsTabs.Keys, page.CurrentTab);
+
+        // From the first key of the first row: right twice to its pad slot, then A, then the new button.
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadUp);
+        Assert.Equal("Slot0", page.PadFocused!.GameObject.Name);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadRight);
+        Assert.Equal("Slot2", page.PadFocused!.GameObject.Name);
+        Pad(GamepadButton.South);
+        Assert.Equal((GameAction.MoveForward, 2), page.Waiting);
+        Pad(GamepadButton.RightStick);
+
+        Assert.Equal(GamepadButton.RightStick, Settings(game).Bindings[GameAction.MoveForward].Pad);
+        Pad(GamepadButton.East);
+        Assert.False(game.IsShowing(UIConfig.Options));
+    }
+
     private static GameSettings Settings(TestGame game) => game.Host.Settings.Current;
 
     private static OptionsPopupController OpenFromHome(TestGame game)

@@ -98,7 +98,7 @@ public sealed class HiderState
     /// </summary>
     public bool PutOnDisguise(Transform parent)
     {
-        var props = GameManager.Ins?.curMap?.props;
+        var props = GameManager.Ins.curMap?.props;
         var data = DisguisePicker.Pick(StaticDataManager.Ins.StaticObjectData.Data, props ?? noProps, owner.Transform.Position, owner.World.Random);
         var taken = PoolManager.Ins.GetPoolObject(GameplayConstant.StaticObjectPoolId);
         if (taken is not StaticModelController model)

@@ -71,7 +71,7 @@ public sealed class PlayerHiding
         player.Transform.Position = target;
         IsInHidePlace = true;
         player.Hider.SetModelScale(GameplayConstant.ToonInHidePlaceModelScale);
-        PlayerEvents.Raise(GameManager.Ins?.UIHidePlaceInteract, HidePlaceUIState.OnHide);
+        PlayerEvents.Raise(GameManager.Ins.UIHidePlaceInteract, HidePlaceUIState.OnHide);
     }
 
     public void GoOut(Vector3 target)

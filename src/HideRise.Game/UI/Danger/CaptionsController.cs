@@ -21,6 +21,7 @@ public sealed class CaptionsController : Behaviour
 
     private float shownUntil;
     private bool isSubscribed;
+    private Transform? spotter;
 
     public GameObject pill = null!;
     public Text text = null!;
@@ -49,18 +50,14 @@ public sealed class CaptionsController : Behaviour
             return;
         }
 
-        // A seeker's spotting sound comes just before the player is marked as targeted.
-        var targeted = PlayerController.Ins is { } player && (player.IsTargeted || sfxId == GameSoundLibrary.TargetSpotted && at != null
-            && Vector3.Distance(at.Position, player.Transform.Position) <= Hearing);
-        var caption = CaptionFor(sfxId, isLoop, at?.Position, World.Audio.ListenerPosition, targeted);
-        if (caption == null)
+        if (sfxId == GameSoundLibrary.TargetSpotted)
         {
+            // The seeker cries out just before it marks its target: whether that is the player shows next frame.
+            spotter = at;
             return;
         }
 
-        text.Value = caption;
-        pill.SetActive(true);
-        shownUntil = World.Clock.UnscaledTime + ShowTime;
+        Show(CaptionFor(sfxId, isLoop, at?.Position, World.Audio.ListenerPosition, false));
     }
 
     protected override void Update()
@@ -71,9 +68,45 @@ public sealed class CaptionsController : Behaviour
             sound.SfxPlayed.Add(OnSfxPlayed);
         }
 
+        if (spotter != null)
+        {
+            if (PlayerController.Ins is { } player && IsSeekerOf(player, spotter))
+            {
+                Show(CaptionFor(GameSoundLibrary.TargetSpotted, false, spotter.Position, World.Audio.ListenerPosition, true));
+            }
+
+            spotter = null;
+        }
+
         if (pill.ActiveSelf && (World.Clock.UnscaledTime >= shownUntil || SettingsManager.For(World)?.Current.Captions != true))
         {
             pill.SetActive(false);
         }
+    }
+
+    private static bool IsSeekerOf(PlayerController player, Transform seeker)
+    {
+        var seekers = player.Seekers;
+        for (var i = 0; i < seekers.Count; i++)
+        {
+            if (seekers[i].IsAttached && seekers[i].Transform == seeker)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Show(string? caption)
+    {
+        if (caption == null)
+        {
+            return;
+        }
+
+        text.Value = caption;
+        pill.SetActive(true);
+        shownUntil = World.Clock.UnscaledTime + ShowTime;
     }
 }

@@ -41,8 +41,9 @@ public sealed class DangerCueController : Behaviour
     /// <summary>The strength the cue heads for: from the nearest seeker that targets the player, 0 when none does or the game is stopped.</summary>
     public static (float Strength, Vector3? Seeker) Target(World world)
     {
-        if (world.Clock.TimeScale <= 0f || PlayerController.Ins is not { } player || !player.IsAttached
-            || GameManager.Ins is not { CurState: GameState.Playing or GameState.ElevatorWaiting })
+        // Asked of a given world, which need not hold a game (a bare world with just the cue).
+        if (world.Clock.TimeScale <= 0f || world.Services.Get<PlayerController>() is not { } player
+            || world.Services.Get<GameManager>() is not { CurState: GameState.Playing or GameState.ElevatorWaiting })
         {
             return (0f, null);
         }
@@ -118,7 +119,7 @@ public sealed class DangerCueController : Behaviour
     private void UpdateArrow(Vector3? seeker)
     {
         var show = false;
-        if (seeker is { } at && strength > 0.001f && GameManager.Ins?.virtualCam?.Camera?.Target is { } camera)
+        if (seeker is { } at && strength > 0.001f && GameManager.Ins.virtualCam?.Camera?.Target is { } camera)
         {
             var screen = new Vector2(World.UI.ScreenWidth, World.UI.ScreenHeight);
             var view = new CameraView(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);

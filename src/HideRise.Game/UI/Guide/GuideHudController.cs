@@ -15,9 +15,9 @@ namespace HideRise.Game.UI.Guide;
 public sealed class GuideHudController : Behaviour
 {
     /// <summary>Height over a machine's foot (or the elevator's, or a valve's) where its marker floats.</summary>
-    public const float MachineMarkerHeight = 2.9f;
+    public const float MachineMarkerHeight = 2.6f;
     public const float ElevatorMarkerHeight = 2.6f;
-    public const float ValveMarkerHeight = 1.9f;
+    public const float ValveMarkerHeight = 1.5f;
 
     /// <summary>Closer than this, a thing's own look and the use button say enough: its marker steps aside for the toon.</summary>
     public const float HideMarkerWithin = 3.5f;
@@ -37,6 +37,10 @@ public sealed class GuideHudController : Behaviour
     private static readonly Color readyColor = new(1f, 0.85f, 0.2f);
     private static readonly Color fillColor = new(0.35f, 0.95f, 0.45f);
     private static readonly Color elevatorColor = new(0.45f, 1f, 0.55f);
+
+    /// <summary>The marker of the thing the objective line names beats gently, so the eye finds it first.</summary>
+    public const float TargetPulse = 0.12f;
+    public const float TargetPulseSpeed = 6f;
 
     private bool wasCarrying;
     private Tween? popTween;
@@ -144,6 +148,7 @@ public sealed class GuideHudController : Behaviour
             var progress = locked ? 1f : machine.curValue / GameplayConstant.MachineMaxValue;
             Place(marker, v, frame.Min, screen, machine.Transform.Position, MachineMarkerHeight, floor.Player, machine.Transform == edgeTarget,
                 locked ? GameIcon.Lock : GameIcon.Machine, locked ? lockedShown : readyColor, progress, locked ? lockedShown.WithAlpha(0.5f) : fillShown);
+            Pulse(marker, machine.Transform == Objective.Target);
         }
 
         for (var i = shown; i < machineMarkers.Length; i++)
@@ -163,6 +168,7 @@ public sealed class GuideHudController : Behaviour
         if (Objective is { Kind: ObjectiveKind.FindValve, Target: { } valve })
         {
             Place(valveMarker, v, frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, GameIcon.Valve, readyColor, 0f, readyColor, HideValveMarkerWithin);
+            Pulse(valveMarker, true);
         }
         else
         {
@@ -183,6 +189,12 @@ public sealed class GuideHudController : Behaviour
         }
 
         marker.Show(origin + at, icon, iconColor, progress, ringColor, distance, arrow);
+    }
+
+    private void Pulse(GuideMarker marker, bool on)
+    {
+        var k = on ? 1f + (TargetPulse * (0.5f + (0.5f * MathF.Sin(World.Clock.UnscaledTime * TargetPulseSpeed)))) : 1f;
+        marker.Root.Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
     private void HideAll()

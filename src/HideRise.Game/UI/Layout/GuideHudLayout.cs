@@ -49,6 +49,9 @@ public static class GuideHudLayout
     private static GuideMarker Marker(Transform parent, string name)
     {
         var root = UIBuilder.Rect(parent, name, UIAnchor.BottomLeft, Vector2.Zero, new Vector2(MarkerSize, MarkerSize), active: false);
+
+        // Placed by its centre: the badge sits on the point it marks.
+        root.Pivot = new Vector2(0.5f, 0.5f);
         var face = UIBuilder.Image(root, P.Plate, GameIcon.None, MarkerSize * 0.5f);
         face.RaycastTarget = false;
         face.OutlineWidth = 3f;

@@ -52,7 +52,7 @@ public sealed class HomePanelController : BaseUIMenu
         }
 
         SoundManager.Ins?.PlayButtonSFX();
-        CanvasManager.Ins?.OpenUI(UIConfig.Options, [0], CanvasManager.TopIndex);
+        CanvasManager.Ins.OpenUI(UIConfig.Options, [0], CanvasManager.TopIndex);
     }
 
     public override void Close()

@@ -29,6 +29,7 @@ public sealed class OptionsPopupController : BaseUIMenu
     private static readonly Key[] allKeys = Enum.GetValues<Key>();
     private static readonly GamepadButton[] allPadButtons = Enum.GetValues<GamepadButton>();
 
+    private readonly PadFocus padFocus = new();
     private float timeScaleBefore = 1f;
     private (GameAction Action, int Slot)? waiting;
 
@@ -56,6 +57,7 @@ public sealed class OptionsPopupController : BaseUIMenu
     public override void Close()
     {
         StopWaiting();
+        padFocus.Clear();
         base.Close();
         World.Clock.TimeScale = timeScaleBefore;
     }
@@ -127,7 +129,7 @@ public sealed class OptionsPopupController : BaseUIMenu
     public void OnDoneClick()
     {
         SoundManager.Ins?.PlayButtonSFX();
-        CanvasManager.Ins?.CloseUI(this);
+        CanvasManager.Ins.CloseUI(this);
     }
 
     public void Refresh()
@@ -154,14 +156,24 @@ public sealed class OptionsPopupController : BaseUIMenu
         }
     }
 
+    /// <summary>The button the gamepad's highlight is on, if the gamepad was used last.</summary>
+    public Button? PadFocused => padFocus.Focused;
+
     protected override void Update()
     {
+        var input = World.Input;
+        if (waiting == null)
+        {
+            // A wait that starts now listens from the next frame: the press that started it is not its answer.
+            UpdatePad(input);
+            return;
+        }
+
         if (waiting is not { } w || SettingsManager.For(World) is not { } manager)
         {
             return;
         }
 
-        var input = World.Input;
         if (input.GetKeyDown(Key.Escape))
         {
             StopWaiting();
@@ -186,6 +198,13 @@ public sealed class OptionsPopupController : BaseUIMenu
                 return;
             }
         }
+        else if (FirstPadButtonDown(input) != null)
+        {
+            // A pad button while a key is awaited: a gamepad player backing out.
+            StopWaiting();
+            SetMessage(string.Empty, false);
+            return;
+        }
         else if (FirstKeyDown(input) is var key && key != Key.None)
         {
             refused = bindings.TryBindKey(w.Action, w.Slot, key == Key.Backspace ? Key.None : key);
@@ -198,6 +217,23 @@ public sealed class OptionsPopupController : BaseUIMenu
         StopWaiting();
         SetMessage(refused ?? $"{ControlBindings.InfoOf(w.Action).Name} is bound", refused != null);
         Refresh();
+    }
+
+    /// <summary>LB / RB change the tab; the D-pad and A steer over the page's buttons.</summary>
+    private void UpdatePad(InputState input)
+    {
+        if (input.LastDevice == InputDevice.Gamepad && pages.Count > 0)
+        {
+            var tab = input.GetGamepadButtonDown(GamepadButton.LeftShoulder) ? -1 : input.GetGamepadButtonDown(GamepadButton.RightShoulder) ? 1 : 0;
+            if (tab != 0)
+            {
+                SelectTab((CurrentTab + tab + pages.Count) % pages.Count);
+                padFocus.Clear();
+                return;
+            }
+        }
+
+        padFocus.Update(input, GameObject, pages.Count > 0 ? pages[CurrentTab].GetComponentInChildren<Button>() : null);
     }
 
     private static Key FirstKeyDown(InputState input)

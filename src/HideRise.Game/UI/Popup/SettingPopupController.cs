@@ -79,7 +79,7 @@ public sealed class SettingPopupController : BaseUIMenu
         }
 
         SoundManager.Ins?.PlayButtonSFX();
-        CanvasManager.Ins?.OpenUI(UIConfig.Options, [1], CanvasManager.TopIndex);
+        CanvasManager.Ins.OpenUI(UIConfig.Options, [1], CanvasManager.TopIndex);
     }
 
     public void OnContinueButtonClick() => SlideOut();
