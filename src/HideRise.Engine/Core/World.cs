@@ -35,16 +35,17 @@ public sealed class World
     /// <summary>Most fixed steps one frame may run, so a slow frame cannot snowball.</summary>
     public const int MaxFixedStepsPerFrame = 5;
 
-    private readonly UpdateList fixedUpdates = new(static b => b.FixedUpdate());
-    private readonly UpdateList updates = new(static b => b.Update());
-    private readonly UpdateList lateUpdates = new(static b => b.LateUpdate());
-    // Behaviours first enabled in play (an obstacle when a seeker stops) wait here; room up front keeps that allocation-free.
-    private readonly List<Behaviour> pendingStarts = new(64);
     private static readonly AsyncLocal<World?> ambient = new();
 
     [ThreadStatic]
     private static World? stepping;
 
+    private readonly UpdateList fixedUpdates = new(static b => b.FixedUpdate());
+    private readonly UpdateList updates = new(static b => b.Update());
+    private readonly UpdateList lateUpdates = new(static b => b.LateUpdate());
+
+    // Behaviours first enabled in play (an obstacle when a seeker stops) wait here; room up front keeps that allocation-free.
+    private readonly List<Behaviour> pendingStarts = new(64);
     private int nextInstanceId = 1;
 
     public World(WorldOptions? options = null)
