@@ -19,7 +19,8 @@ namespace HideRise.Game.Controls;
 /// Mouse: with mouse-look on, the cursor is captured while a floor is played with no popup over it and
 /// its motion turns the camera; otherwise a right-drag turns it (held, or clicked on and off). The
 /// wheel zooms the follow distance. A key or pad button that a visible on-screen control answers is left
-/// to that control, so one press never acts twice. Nothing but the stick release acts while paused.
+/// to that control, so one press never acts twice. While paused only the settings key and the stick's
+/// release act.
 /// </para>
 /// </summary>
 public sealed class DesktopControls : Behaviour
@@ -35,9 +36,6 @@ public sealed class DesktopControls : Behaviour
 
     /// <summary>The follow camera's lens, whose distance the wheel and the camera-distance option set.</summary>
     public VirtualCameraLens? Lens { get; set; }
-
-    /// <summary>Whether the controls asked for the cursor to be captured this frame.</summary>
-    public bool WantsCapturedCursor => World.Input.CaptureCursor;
 
     private GameSettings Settings => SettingsManager.For(World)?.Current ?? fallback;
 

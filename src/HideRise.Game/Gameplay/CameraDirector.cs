@@ -77,12 +77,13 @@ public sealed class CameraDirector : Behaviour
 
     private void Subscribe()
     {
-        if (subscribed)
+        // The game controller may come up after the camera rig; a world without one has no doors to open.
+        if (subscribed || World.Services.Get<GameManager>() is not { } game)
         {
             return;
         }
 
-        GameManager.Ins.DoorOpen.Add(FaceOutOfElevator);
+        game.DoorOpen.Add(FaceOutOfElevator);
         subscribed = true;
     }
 }
