@@ -32,6 +32,7 @@ public sealed class VirtualCamera : RenderComponent
     private bool holding;
     private Vector3 heldPosition;
     private Quaternion heldRotation = Quaternion.Identity;
+    private float heldFieldOfView;
 
     /// <summary>The pivot followed; nothing moves while it is null.</summary>
     public Core.Transform? Follow { get; set; }
@@ -151,12 +152,15 @@ public sealed class VirtualCamera : RenderComponent
     /// <summary>
     /// Holds the camera at a fixed pose (from inside a hiding place, say) until <see cref="ReleaseView"/>;
     /// geometry within <paramref name="nearCut"/> metres is not drawn, so the cabinet does not fill the view.
+    /// A held view is framed by whoever chose it, so nothing is cut away; <paramref name="fieldOfView"/>
+    /// above 0 replaces the lens while held.
     /// </summary>
-    public void HoldView(Vector3 position, Quaternion rotation, float nearCut, bool slit)
+    public void HoldView(Vector3 position, Quaternion rotation, float nearCut, bool slit, float fieldOfView = 0f)
     {
         holding = true;
         heldPosition = position;
         heldRotation = rotation;
+        heldFieldOfView = fieldOfView;
         NearCut = nearCut;
         SlitView = slit;
     }
@@ -193,7 +197,7 @@ public sealed class VirtualCamera : RenderComponent
             return;
         }
 
-        camera.FieldOfView = FieldOfView;
+        camera.FieldOfView = holding && heldFieldOfView > 0f ? heldFieldOfView : FieldOfView;
         var t = camera.Transform;
         if (holding)
         {
