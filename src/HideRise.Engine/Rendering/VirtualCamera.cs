@@ -29,6 +29,8 @@ public sealed class VirtualCamera : RenderComponent
     private float maxDistance = 100f;
     private float shownDistance = -1f;
     private float lookOver;
+    private float lookOverTarget;
+    private float lowerFor;
     private bool holding;
     private Vector3 heldPosition;
     private Quaternion heldRotation = Quaternion.Identity;
@@ -120,6 +122,12 @@ public sealed class VirtualCamera : RenderComponent
 
     /// <summary>Degrees per second the look-over tilt eases at, up and down.</summary>
     public float LookOverRate { get; set; } = 60f;
+
+    /// <summary>
+    /// Seconds a lower look-over must stay enough before the tilt comes down, so running past posts and
+    /// door frames does not bob the view up and down.
+    /// </summary>
+    public float LookOverHold { get; set; }
 
     /// <summary>The boom's tilt over the walls this frame, degrees.</summary>
     public float LookOverAngle => lookOver;
@@ -264,7 +272,17 @@ public sealed class VirtualCamera : RenderComponent
             }
         }
 
-        lookOver = deltaTime <= 0f ? target : MoveTowards(lookOver, target, LookOverRate * deltaTime);
+        if (deltaTime <= 0f || target >= lookOverTarget)
+        {
+            lookOverTarget = target;
+            lowerFor = 0f;
+        }
+        else if ((lowerFor += deltaTime) >= LookOverHold)
+        {
+            lookOverTarget = target;
+        }
+
+        lookOver = deltaTime <= 0f ? target : MoveTowards(lookOver, lookOverTarget, LookOverRate * deltaTime);
         if (lookOver <= 0.01f)
         {
             return (wanted, rotation);
