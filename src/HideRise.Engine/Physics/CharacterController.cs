@@ -34,8 +34,8 @@ public sealed class CharacterController : Collider
     /// <summary>How far back from a wall the search for a lane past it starts.</summary>
     private const float LipClearance = 0.05f;
 
-    /// <summary>Sideways offsets tried for a clear lane, evenly spread over the corner assist.</summary>
-    private const int AssistProbes = 8;
+    /// <summary>Spacing of the sideways offsets tried for a clear lane: finer than the few centimetres a toon has to spare in a narrow doorway.</summary>
+    private const float AssistProbeSpacing = 0.04f;
 
     private readonly List<Collider> obstacles = new(16);
     private Vector3 center;
@@ -273,7 +273,8 @@ public sealed class CharacterController : Collider
     /// A sideways move that a wall nearly stopped: looks for the nearest lane to either side, within the
     /// corner assist, along which the capsule could run on, and spends the move shifting towards it (and
     /// on along it once there). Kept only when the plain slide made little headway. The search starts a
-    /// hair back from the wall, so a lip on it (a door leaf's edge, two walls' seam) does not hide a lane.
+    /// hair back from the wall, so a lip on it (a door leaf's edge, two walls' seam) does not hide a lane,
+    /// and it slides as a move would, so the seam between two floor slabs does not block one either.
     /// </summary>
     private void TryEaseAroundCorner(Vector3 from, ref Vector3 pos, ref CollisionFlags flags, Vector3 halfSegment, float r, Vector3 horizontal)
     {
@@ -287,16 +288,16 @@ public sealed class CharacterController : Collider
         var backOff = Sweep(from, halfSegment, r, -dir * LipClearance, out var tb, out _) ? tb * LipClearance : LipClearance;
         var origin = from - (dir * backOff);
         var lane = dir * (r + length + backOff);
-        var increment = cornerAssist / AssistProbes;
         var bestShift = float.MaxValue;
         var bestSide = Vector3.Zero;
         for (var sign = -1f; sign <= 1f; sign += 2f)
         {
             var side = new Vector3(-dir.Z * sign, 0f, dir.X * sign);
-            var room = Sweep(origin, halfSegment, r, side * cornerAssist, out var t, out _) ? t * cornerAssist : cornerAssist;
-            for (var shift = increment; shift <= room + 1e-5f && shift < bestShift; shift += increment)
+            var room = Vector3.Dot(Probe(origin, halfSegment, r, side * cornerAssist, out _) - origin, side);
+            for (var shift = AssistProbeSpacing; shift <= room + 1e-5f && shift < bestShift; shift += AssistProbeSpacing)
             {
-                if (!Sweep(origin + (side * shift), halfSegment, r, lane, out _, out _))
+                Probe(origin + (side * shift), halfSegment, r, lane, out var walled);
+                if (!walled)
                 {
                     bestShift = shift;
                     bestSide = side;
@@ -318,6 +319,18 @@ public sealed class CharacterController : Collider
         Slide(ref p, halfSegment, r, dir * (length - shiftNow + backOff), Pass.Side, ref easeFlags, ref grounded);
         pos = p;
         flags |= easeFlags | CollisionFlags.Sides;
+    }
+
+    /// <summary>
+    /// Where a slide by <paramref name="motion"/> from <paramref name="pos"/> would end, without moving;
+    /// <paramref name="walled"/> tells whether a wall (not a floor's edge or seam) got in the way.
+    /// </summary>
+    private Vector3 Probe(Vector3 pos, Vector3 halfSegment, float r, Vector3 motion, out bool walled)
+    {
+        var flags = CollisionFlags.None;
+        var grounded = false;
+        walled = Slide(ref pos, halfSegment, r, motion, Pass.Side, ref flags, ref grounded);
+        return pos;
     }
 
     /// <summary>Moves as far as the obstacles allow, sliding along them; true when a wall (not walkable ground) got in the way.</summary>

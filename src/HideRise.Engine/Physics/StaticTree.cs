@@ -26,13 +26,13 @@ internal sealed class StaticTree
 
     public int Count => itemCount;
 
-
     public void Build(List<Collider> colliders)
     {
         itemCount = colliders.Count;
         if (items.Length < itemCount)
         {
-            var capacity = Math.Max(itemCount, items.Length * 2);
+            // Headroom: pooled furniture coming and going in play must not grow the arrays mid-floor.
+            var capacity = Math.Max(itemCount + (itemCount / 4) + 16, items.Length * 2);
             items = new Collider[capacity];
             info = new Item[capacity];
             nodes = new Node[2 * capacity];

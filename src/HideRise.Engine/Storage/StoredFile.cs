@@ -94,6 +94,12 @@ public static class StoredFile
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
+        // A second damaged file within the same second keeps the first one's copy.
+        for (var n = 2; Path.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{stamp}-{n}";
+        }
+
         try
         {
             if (Directory.Exists(path))
@@ -102,7 +108,7 @@ public static class StoredFile
             }
             else
             {
-                File.Move(path, aside, true);
+                File.Move(path, aside);
             }
 
             log.Error($"Saved data '{path}' was damaged ({reason}); moved it to '{aside}'");

@@ -76,6 +76,21 @@ public sealed class UISystem
             var frame = canvas.RootFrame();
             Visit(canvas.GameObject, rt, frame, new VisitState(1f, true, true, canvas.ScaleFactor));
         }
+
+        // Half as much again as this frame needed: a few more markers or labels shown in play then fit
+        // without the lists growing (a grown draw list is tens of kilobytes at once).
+        KeepHeadroom(drawList);
+        KeepHeadroom(drawItems);
+        KeepHeadroom(entries);
+    }
+
+    private static void KeepHeadroom<T>(List<T> list)
+    {
+        var wanted = list.Count + (list.Count / 2);
+        if (list.Capacity < wanted)
+        {
+            list.Capacity = wanted;
+        }
     }
 
     /// <summary>The topmost graphic under a screen pixel point that catches pointers, or null.</summary>

@@ -15,14 +15,26 @@ public sealed class SettingsFile(string? path, GameLog log)
 
     public GameSettings Load()
     {
-        if (Path == null || !File.Exists(Path))
+        if (Path == null)
         {
+            return new GameSettings();
+        }
+
+        // Read like a save: a pipe, a folder or a huge file in its place is set aside unread.
+        var read = StoredFile.Read(Path);
+        if (read.Bytes == null)
+        {
+            if (read.Problem != null)
+            {
+                AtomicFile.SetAside(Path, read.Problem, log);
+            }
+
             return new GameSettings();
         }
 
         try
         {
-            return SettingsJson.Read(File.ReadAllText(Path));
+            return SettingsJson.Read(System.Text.Encoding.UTF8.GetString(read.Bytes));
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {

@@ -118,17 +118,28 @@ public class CharacterControllerTests
 
     // A 1 m doorway in a wall 1 m deep (z 2..3), centred on x = 0; the toon runs at 8 m/s for 2 s.
     [Theory]
-    [InlineData(0.5f, 0f, 0.5f, true)] // straight at the jamb's edge: plain sliding stops dead there
-    [InlineData(0.6f, 0f, 0.5f, true)]
-    [InlineData(-0.55f, 0f, 0.5f, true)]
-    [InlineData(2.1f, -40f, 0.5f, true)] // at an angle onto the wall beside the door
-    [InlineData(0.7f, -25f, 0.5f, true)]
-    [InlineData(0.5f, 0f, 0f, false)] // without the assist the edge holds it
-    [InlineData(1.3f, 0f, 0.5f, false)] // the opening is out of reach: the wall holds it
-    public void A_toon_run_into_a_door_jamb_slips_through(float startX, float degrees, float assist, bool through)
+    [InlineData(0.5f, 0f, 0.5f, true, false)] // straight at the jamb's edge: plain sliding stops dead there
+    [InlineData(0.6f, 0f, 0.5f, true, false)]
+    [InlineData(-0.55f, 0f, 0.5f, true, false)]
+    [InlineData(2.1f, -40f, 0.5f, true, false)] // at an angle onto the wall beside the door
+    [InlineData(0.7f, -25f, 0.5f, true, false)]
+    [InlineData(0.6f, 0f, 0.5f, true, true)] // the doorway's floor is its own slab: its seam is no wall
+    [InlineData(0.5f, 0f, 0f, false, false)] // without the assist the edge holds it
+    [InlineData(1.3f, 0f, 0.5f, false, false)] // the opening is out of reach: the wall holds it
+    public void A_toon_run_into_a_door_jamb_slips_through(float startX, float degrees, float assist, bool through, bool seam)
     {
         var world = new World();
-        PhysicsScene.Floor(world);
+        if (seam)
+        {
+            PhysicsScene.Box(world, "hall floor", new Vector3(0f, -0.5f, -9f), new Vector3(40f, 1f, 22f));
+            PhysicsScene.Box(world, "doorway floor", new Vector3(0f, -0.5f, 2.5f), new Vector3(1f, 1f, 1f));
+            PhysicsScene.Box(world, "room floor", new Vector3(0f, -0.5f, 13f), new Vector3(40f, 1f, 20f));
+        }
+        else
+        {
+            PhysicsScene.Floor(world);
+        }
+
         PhysicsScene.Box(world, "west", new Vector3(-5.5f, 1.5f, 2.5f), new Vector3(10f, 3f, 1f));
         PhysicsScene.Box(world, "east", new Vector3(5.5f, 1.5f, 2.5f), new Vector3(10f, 3f, 1f));
         var toon = PhysicsScene.Toon(world, new Vector3(startX, Rest, 0f));

@@ -62,6 +62,28 @@ public sealed class SettingsFileTests
     }
 
     [Fact]
+    public void APipeOrAFolderInPlaceOfTheFileIsSetAsideUnread()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, SettingsFile.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var log = new GameLog();
+        var s = new SettingsFile(path, log).Load();
+
+        // Opening a pipe for reading would wait for a writer for ever, before the window opens.
+        Assert.Equal(SettingsJson.Write(new GameSettings()), SettingsJson.Write(s));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, SettingsFile.FileName + ".damaged-*"));
+
+        Directory.CreateDirectory(path);
+        new SettingsFile(path, log).Load();
+        Assert.Equal(2, Directory.GetFileSystemEntries(dir.Path, SettingsFile.FileName + ".damaged-*").Length);
+    }
+
+    [Fact]
     public void OutOfRangeValuesArePulledInAndAClashingKeyTableKeepsTheDefaults()
     {
         var s = SettingsJson.Read("""

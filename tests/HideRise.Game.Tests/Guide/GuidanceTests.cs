@@ -19,6 +19,12 @@ public sealed class GuidanceTests
         var hud = game.Screen<GameplayPanelController>(UIConfig.Gameplay);
         var guide = hud.GameObject.GetComponentInChildren<GuideHudController>()!;
         game.Run(0.1f);
+
+        // Two lines saying much the same at once read as clutter: the objective waits for the opening message.
+        Assert.True(hud.fixAllMachine.ActiveInHierarchy);
+        Assert.Equal("(hidden)", Shown(guide));
+        game.Until(() => !hud.fixAllMachine.ActiveInHierarchy, "the opening message to go");
+        game.Run(0.05f);
         return (game, guide);
     }
 

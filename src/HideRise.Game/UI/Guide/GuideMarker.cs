@@ -10,7 +10,14 @@ namespace HideRise.Game.UI.Guide;
 /// </summary>
 public sealed class GuideMarker
 {
-    private static readonly string[] metres = MakeMetres(200);
+    private static readonly string[] metres;
+
+    // An explicit type initializer runs when the HUD makes its markers, not at whatever moment in play the
+    // runtime picks for a field initializer (the table's strings would then be allocated mid-floor).
+    static GuideMarker()
+    {
+        metres = MakeMetres(200);
+    }
 
     public required RectTransform Root { get; init; }
 
