@@ -61,5 +61,6 @@ public sealed class HudPortraitTests
 
         Assert.InRange(card.Width / canvas.Width, 0.8f, 1f);
         Assert.True(card.X >= canvas.X && card.X + card.Width <= canvas.X + canvas.Width, $"card {card} leaves the window {canvas}");
+        Assert.Equal(canvas.Center.Y, card.Center.Y, 0.1f * canvas.Height);
     }
 }
