@@ -1,6 +1,7 @@
 using HideRise.Desktop.Demo;
 using HideRise.Desktop.Launch;
 using HideRise.Desktop.Rendering;
+using HideRise.Desktop.Ui;
 using HideRise.Engine.Core;
 using HideRise.Engine.Diagnostics;
 using HideRise.Engine.Resources;
@@ -17,8 +18,8 @@ public sealed class GameWindow
     private readonly LaunchOptions options;
     private readonly string dataDir;
     private readonly FrameHooks hooks = new();
-    private readonly ErrorBanner banner = new();
-    private readonly NoticeBanner notice = new();
+    private readonly ScreenBanner banner = ScreenBanner.ForErrors();
+    private readonly ScreenBanner notice = ScreenBanner.ForNotices();
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private GameHost? host;
     private int frameErrors;
@@ -86,9 +87,11 @@ public sealed class GameWindow
 
         var screenshotFailed = false;
         WorldRenderer? renderer = null;
+        UiFonts? bannerFonts = null;
         try
         {
             renderer = new WorldRenderer(ResourceLoader.DefaultContentRoot, world.Log.Write);
+            bannerFonts = new UiFonts(Path.Combine(ResourceLoader.DefaultContentRoot, "Fonts"), world.Log.Write);
             var smoothed = renderer;
             smoothed.Smoothing = settings.Current.AntiAliasing;
             settings.Changed.Add(s => smoothed.Smoothing = s.AntiAliasing);
@@ -113,8 +116,8 @@ public sealed class GameWindow
                 Guard("frame", step);
                 Raylib.BeginDrawing();
                 Guard("render", draw);
-                banner.Draw(Raylib.GetScreenWidth());
-                notice.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                banner.Draw(bannerFonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                notice.Draw(bannerFonts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 if (f12)
                 {
                     WriteScreenshot(ScreenshotFiles.NextFree(dataDir), world);
@@ -155,6 +158,7 @@ public sealed class GameWindow
             }
 
             renderer?.Dispose();
+            bannerFonts?.Dispose();
             Raylib.CloseWindow();
 
             // The analytics queue is written out once the window has gone.

@@ -15,7 +15,9 @@ public static class RenderBenchmark
 {
     /// <param name="SubmitMs">Mean time to step the world and issue the draws (llvmpipe shades vertices here).</param>
     /// <param name="PresentMs">Mean time in EndDrawing: rasterising and presenting.</param>
-    public sealed record Result(double Fps, double P50Ms, double P99Ms, int Frames, int MeshRenderers, RenderStats Stats, double SubmitMs, double PresentMs, int Gen0Collections);
+    /// <param name="CpuMs">Processor time of the whole process (every rasteriser thread) per frame: on a shared,
+    /// busy machine the work a frame takes, where the frame rate tells how much of the machine it got.</param>
+    public sealed record Result(double Fps, double P50Ms, double P99Ms, int Frames, int MeshRenderers, RenderStats Stats, double SubmitMs, double PresentMs, int Gen0Collections, double CpuMs);
 
     /// <summary>Null (with the reason in <paramref name="skipReason"/>) when no window can be opened here.</summary>
     public static Result? Run(double warmupSeconds, double seconds, int width, int height, out string? skipReason)
@@ -117,7 +119,8 @@ public static class RenderBenchmark
             parts[^1].Stats,
             Weighted(p => p.SubmitMs),
             Weighted(p => p.PresentMs),
-            parts.Sum(p => p.Gen0Collections));
+            parts.Sum(p => p.Gen0Collections),
+            Weighted(p => p.CpuMs));
     }
 
     private static Result Measure(double warmupSeconds, double seconds, Action step, Action draw, WorldRenderer renderer, int meshRenderers)
@@ -128,6 +131,9 @@ public static class RenderBenchmark
         var gcAtStart = -1;
         double cpuMs = 0, swapMs = 0;
         var frames = 0;
+        var process = Process.GetCurrentProcess();
+        var cpuAtStart = TimeSpan.Zero;
+        var timedFrames = 0;
         while (!Raylib.WindowShouldClose())
         {
             var t0 = clock.Elapsed.TotalMilliseconds;
@@ -142,7 +148,17 @@ public static class RenderBenchmark
             var now = clock.Elapsed.TotalSeconds;
             if (now >= warmupSeconds)
             {
-                gcAtStart = gcAtStart < 0 ? GC.CollectionCount(0) : gcAtStart;
+                if (gcAtStart < 0)
+                {
+                    gcAtStart = GC.CollectionCount(0);
+                    process.Refresh();
+                    cpuAtStart = process.TotalProcessorTime;
+                }
+                else
+                {
+                    timedFrames++;
+                }
+
                 times.Add((now - last) * 1000.0);
             }
 
@@ -153,6 +169,8 @@ public static class RenderBenchmark
             }
         }
 
+        process.Refresh();
+        var cpuPerFrame = (process.TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, timedFrames);
         var total = times.Sum();
         times.Sort();
         return new Result(
@@ -164,6 +182,7 @@ public static class RenderBenchmark
             renderer.Stats,
             cpuMs / frames,
             swapMs / frames,
-            GC.CollectionCount(0) - gcAtStart);
+            GC.CollectionCount(0) - gcAtStart,
+            cpuPerFrame);
     }
 }

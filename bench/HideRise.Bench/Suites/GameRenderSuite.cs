@@ -4,7 +4,7 @@ using HideRise.Game.Hosting;
 namespace HideRise.Bench.Suites;
 
 /// <summary>
-/// Frames per second of the real game at 1280×720 with 4× multisampling: the mall in play with the HUD,
+/// Frames per second of the real game at 1280×720 with its edge smoothing on: the mall in play with the HUD,
 /// eleven toons and four seekers, drawn as the game window draws it. Needs a display, like the render suite
 /// (xvfb-run -a -s "-screen 0 1280x720x24"; set the GLIBC_TUNABLES noted there when comparing figures).
 /// </summary>
@@ -30,6 +30,7 @@ public sealed class GameRenderSuite : IBenchSuite
                 $"{result.Frames} frames, {result.Stats.DrawCalls} draw calls ({result.Stats.InstancedDraws} instanced, {result.Stats.MergedMeshes} merged static meshes, {result.Stats.Culled} culled); " +
                 $"per frame {result.SubmitMs:0.00} ms stepping and submitting, {result.PresentMs:0.00} ms rasterising and presenting; {result.Gen0Collections} gen-0 collections");
             report.Note($"edges smoothed; in the seconds between, unsmoothed: {plain.Fps:0.#} fps, p99 {plain.P99Ms:0.#} ms");
+            report.Note($"processor time per frame, all threads: {result.CpuMs:0.#} ms smoothed, {plain.CpuMs:0.#} ms unsmoothed");
             report.Figure("game_render_fps", result.Fps, "fps");
             report.Figure("game_render_frame_ms_p50", result.P50Ms, "ms");
             report.Figure("game_render_frame_ms_p99", result.P99Ms, "ms");

@@ -24,6 +24,7 @@ public sealed class RenderSuite : IBenchSuite
         report.Note($"{result.Frames} frames, {result.MeshRenderers} mesh renderers, {result.Stats.DrawCalls} draw calls " +
             $"({result.Stats.InstancedDraws} instanced, {result.Stats.MergedMeshes} merged static meshes, {result.Stats.Culled} culled); " +
             $"per frame {result.SubmitMs:0.00} ms stepping and submitting, {result.PresentMs:0.00} ms rasterising and presenting; {result.Gen0Collections} gen-0 collections");
+        report.Note($"processor time per frame, all threads: {result.CpuMs:0.#} ms");
         report.Figure("render_fps", result.Fps, "fps");
         report.Figure("render_frame_ms_p50", result.P50Ms, "ms");
         report.Figure("render_frame_ms_p99", result.P99Ms, "ms");

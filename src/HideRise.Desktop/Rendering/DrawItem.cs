@@ -13,6 +13,9 @@ internal struct DrawItem
     public float DistanceSquared;
     public bool Mirrored;
 
+    /// <summary>The frame's point lights that reach this item, one bit each (see <see cref="PointLightSet"/>).</summary>
+    public int Lights;
+
     /// <summary>Part of the body the follow camera frames: drawn on its own, never cut away.</summary>
     public bool IsBody;
 }

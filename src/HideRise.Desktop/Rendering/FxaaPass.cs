@@ -10,6 +10,8 @@ namespace HideRise.Desktop.Rendering;
 /// </summary>
 internal sealed class FxaaPass : IDisposable
 {
+    // The five neighbourhood taps sit on texel centres, so they are fetched unfiltered (far cheaper in the
+    // software renderer than a filtered sample); only edge pixels take the four filtered taps along the edge.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -20,20 +22,22 @@ internal sealed class FxaaPass : IDisposable
 
         void main() {
             vec3 luma = vec3(0.299, 0.587, 0.114);
-            vec4 centre = texture(texture0, fragTexCoord);
-            vec3 nw = texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 ne = texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel).rgb;
-            vec3 sw = texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 se = texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel).rgb;
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 centre = texelFetch(texture0, p, 0).rgb;
+            vec3 nw = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb;
+            vec3 ne = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb;
+            vec3 sw = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb;
+            vec3 se = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb;
             float lNW = dot(nw, luma);
             float lNE = dot(ne, luma);
             float lSW = dot(sw, luma);
             float lSE = dot(se, luma);
-            float lM = dot(centre.rgb, luma);
+            float lM = dot(centre, luma);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             if (lMax - lMin < max(0.04, lMax * 0.125)) {
-                finalColor = vec4(centre.rgb, 1.0);
+                finalColor = vec4(centre, 1.0);
                 return;
             }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));

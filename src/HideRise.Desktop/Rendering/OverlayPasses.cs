@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace HideRise.Desktop.Rendering;
 
-/// <summary>The see-through layers drawn last: guide lines, puffs and world text. They test depth but write none.</summary>
+/// <summary>The see-through layers drawn last: guide lines and puffs test depth but write none; world text lies over everything.</summary>
 internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary fonts)
 {
     private const float TextSpacing = 2f;
@@ -41,6 +41,10 @@ internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary 
             DrawPuffs(registry.Particles[i], camera);
         }
 
+        // Names and chatter lie over the world: a wall edge in front cut them into pieces ("ser").
+        // The HUD's label guard hides those whose anchor is behind a wall.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
         for (var i = 0; i < registry.Texts.Count; i++)
         {
             DrawText(registry.Texts[i], view);
@@ -48,6 +52,7 @@ internal sealed unsafe class OverlayPasses(TextureLibrary textures, FontLibrary 
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -192,7 +192,9 @@ internal static class ShaderSources
                     float r = pointRange[i];
                     if (d2 < r * r) {
                         float fall = 1.0 - d2 / (r * r);
-                        float facing = clamp(dot(n, d) * inversesqrt(d2 + 0.0001) * 2.0 + 0.4, 0.0, 1.0);
+                        // Faces turned away get nothing: lamps are not shadowed, and a wrapped
+                        // falloff let them shine through walls onto the far side.
+                        float facing = clamp(dot(n, d) * inversesqrt(d2 + 0.0001) * 2.0, 0.0, 1.0);
                         light += pointColor[i] * (fall * fall * facing);
                     }
                 }

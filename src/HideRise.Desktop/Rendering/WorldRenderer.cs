@@ -23,6 +23,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public const float SilhouetteDepthPull = 0.12f;
 
     private static readonly Comparison<DrawItem> byLook = CompareLook;
+    private static readonly Comparison<ChunkDraw> nearToFar = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
     private static readonly Comparison<DrawItem> farToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly GpuShader toon;
@@ -38,12 +39,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> outlined = new();
     private readonly List<DrawItem> alwaysShow = new();
     private readonly List<DrawItem> transparent = new();
+    private readonly List<ChunkDraw> chunks = new();
     private readonly PointLightSet points = new();
     private readonly CameraEffects cameraEffects = new();
     private readonly FxaaPass smoothing = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private FrameCamera view;
     private RenderStats stats;
+    private int toonLights;
+    private int instancedLights;
 
     public WorldRenderer(string contentRoot, Action<string> log)
     {
@@ -180,11 +184,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             s.SetVec3("fogColor", ToVec3(settings.FogColor));
             s.SetFloat("fogStart", settings.FogStart);
             s.SetFloat("fogEnd", settings.FogEnd);
-            s.SetInt("pointCount", points.Count);
-            s.SetVec3Array("pointPos", points.Positions);
-            s.SetVec3Array("pointColor", points.Colors);
-            s.SetFloatArray("pointRange", points.Ranges);
         }
+
+        toonLights = -1;
+        instancedLights = -1;
 
         toon.SetMatrix("viewProj", viewProj);
         toonInstanced.SetMatrix("viewProj", viewProj);
@@ -235,6 +238,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Mesh = mesh,
             GpuMatrix = AxisMapping.ToGpuMatrix(m),
             DistanceSquared = view.DistanceSquared(centre),
+            Lights = points.Reaching(centre, mesh.BoundsRadius * scale),
             Mirrored = m.GetDeterminant() < 0f,
             IsBody = cameraEffects.IsBody(r.Transform),
         };
@@ -266,24 +270,54 @@ public sealed unsafe class WorldRenderer : IDisposable
         toon.SetFloat("cutAmount", cameraEffects.WallCut);
         for (var b = 0; b < registry.StaticBatches.Count; b++)
         {
-            foreach (var mesh in Batch(registry.StaticBatches[b]).Merged)
+            var merge = Batch(registry.StaticBatches[b]);
+            var merged = merge.Merged;
+            stats.MergedMeshes += merged.Count;
+            // Cell chunks near to far so walls in front hide what is behind them before it is shaded.
+            chunks.Clear();
+            for (var c = 0; c < merge.CellChunks; c++)
             {
-                stats.MergedMeshes++;
-                if (!view.MaySee(mesh.BoundsCenter, mesh.BoundsRadius))
+                var mesh = merged[c];
+                if (view.MaySee(mesh.BoundsCenter, mesh.BoundsRadius))
+                {
+                    chunks.Add(new ChunkDraw(mesh, view.DistanceSquared(mesh.BoundsCenter)));
+                }
+                else
                 {
                     stats.Culled++;
-                    continue;
                 }
+            }
 
-                if (meshes.TryGet(mesh, 0, out var gpu))
+            CollectionsMarshal.AsSpan(chunks).Sort(nearToFar);
+            foreach (var chunk in chunks)
+            {
+                DrawChunk(chunk.Mesh);
+            }
+
+            for (var c = merge.CellChunks; c < merged.Count; c++)
+            {
+                if (view.MaySee(merged[c].BoundsCenter, merged[c].BoundsRadius))
                 {
-                    Raylib.DrawMesh(gpu, toon.Material, Matrix4x4.Identity);
-                    stats.DrawCalls++;
+                    DrawChunk(merged[c]);
+                }
+                else
+                {
+                    stats.Culled++;
                 }
             }
         }
 
         toon.SetFloat("cutAmount", cameraEffects.ObjectCut);
+    }
+
+    private void DrawChunk(Engine.Rendering.Mesh mesh)
+    {
+        if (meshes.TryGet(mesh, 0, out var gpu))
+        {
+            UseLights(toon, ref toonLights, points.ReachingBox(mesh.BoundsMin, mesh.BoundsMax));
+            Raylib.DrawMesh(gpu, toon.Material, Matrix4x4.Identity);
+            stats.DrawCalls++;
+        }
     }
 
     private void DrawOpaque()
@@ -307,8 +341,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (run >= MinInstances && meshes.TryGet(items[i].Mesh, items[i].SubMesh, out var gpu))
             {
                 EnsureInstanceBuffer(run);
+                var lights = 0;
                 for (var k = 0; k < run; k++)
                 {
+                    lights |= items[i + k].Lights;
                     var m = items[i + k].Material;
                     var c = silhouette ? m.AlwaysShowColor : m.Color;
                     instanceBuffer[k] = WithBottomRow(items[i + k].GpuMatrix, c.R, c.G, c.B, c.A);
@@ -316,6 +352,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
                 toonInstanced.SetInt("mode", silhouette ? 2 : ModeOf(items[i].Material, false));
                 toonInstanced.SetColor(EngineColor.White);
+                UseLights(toonInstanced, ref instancedLights, lights);
                 DrawInstances(gpu, toonInstanced.Material, run);
                 stats.DrawCalls++;
                 stats.InstancedDraws++;
@@ -469,6 +506,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         shader.SetInt("mode", mode);
         shader.SetColor(color);
+        if (ReferenceEquals(shader, toon))
+        {
+            UseLights(toon, ref toonLights, item.Lights);
+        }
+
         if (item.Mirrored)
         {
             Rlgl.SetCullFace(0);
@@ -494,6 +536,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.SetCullFace(1);
         }
     }
+
+    private void UseLights(GpuShader shader, ref int uploaded, int mask)
+    {
+        if (mask != uploaded)
+        {
+            points.Upload(shader, mask);
+            uploaded = mask;
+        }
+    }
+
+    private readonly record struct ChunkDraw(Engine.Rendering.Mesh Mesh, float DistanceSquared);
 
     private static Vector3 ToVec3(EngineColor c) => new(c.R, c.G, c.B);
 }

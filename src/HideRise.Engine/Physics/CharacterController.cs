@@ -34,8 +34,8 @@ public sealed class CharacterController : Collider
     /// <summary>How far back from a wall the search for a lane past it starts.</summary>
     private const float LipClearance = 0.05f;
 
-    /// <summary>Sideways offsets tried for a clear lane, evenly spread over the corner assist.</summary>
-    private const int AssistProbes = 8;
+    /// <summary>Spacing of the sideways offsets tried for a clear lane: finer than the few centimetres a toon has to spare in a narrow doorway.</summary>
+    private const float AssistProbeSpacing = 0.04f;
 
     private readonly List<Collider> obstacles = new(16);
     private Vector3 center;
@@ -288,14 +288,13 @@ public sealed class CharacterController : Collider
         var backOff = Sweep(from, halfSegment, r, -dir * LipClearance, out var tb, out _) ? tb * LipClearance : LipClearance;
         var origin = from - (dir * backOff);
         var lane = dir * (r + length + backOff);
-        var increment = cornerAssist / AssistProbes;
         var bestShift = float.MaxValue;
         var bestSide = Vector3.Zero;
         for (var sign = -1f; sign <= 1f; sign += 2f)
         {
             var side = new Vector3(-dir.Z * sign, 0f, dir.X * sign);
             var room = Vector3.Dot(Probe(origin, halfSegment, r, side * cornerAssist, out _) - origin, side);
-            for (var shift = increment; shift <= room + 1e-5f && shift < bestShift; shift += increment)
+            for (var shift = AssistProbeSpacing; shift <= room + 1e-5f && shift < bestShift; shift += AssistProbeSpacing)
             {
                 Probe(origin + (side * shift), halfSegment, r, lane, out var walled);
                 if (!walled)

@@ -32,13 +32,23 @@ public static class MeshMerger
         return true;
     }
 
-    /// <summary>Merges what can be merged into <paramref name="merged"/>; the rest goes to <paramref name="leftOver"/>.</summary>
-    public static void Merge(IReadOnlyList<MeshRenderer> members, List<Mesh> merged, List<MeshRenderer> leftOver)
+    /// <summary>
+    /// Side of the square ground cells the merged geometry is grouped by, metres: a chunk holds one cell's
+    /// pieces, so the renderer can skip chunks out of view, draw them near to far and light each with only
+    /// the lamps that reach it. A member wider than a cell is split by triangle; triangles wider than a cell
+    /// (a level's whole floor slab) go to the wide chunks, which come last.
+    /// </summary>
+    public const float CellSize = 8f;
+
+    /// <summary>
+    /// Merges what can be merged into <paramref name="merged"/>; the rest goes to <paramref name="leftOver"/>.
+    /// Returns how many of the merged meshes are cell chunks; those after them are the wide chunks.
+    /// </summary>
+    public static int Merge(IReadOnlyList<MeshRenderer> members, List<Mesh> merged, List<MeshRenderer> leftOver)
     {
-        var chunk = new Chunk();
-        // Small pieces first, big floors last: their hidden pixels then fail the depth test instead of being shaded twice.
-        var ordered = members.OrderBy(Footprint).ToList();
-        foreach (var r in ordered)
+        var cells = new SortedDictionary<(int X, int Z), List<Piece>>();
+        var wide = new List<Piece>();
+        foreach (var r in members)
         {
             if (!CanMerge(r))
             {
@@ -46,52 +56,108 @@ public static class MeshMerger
                 continue;
             }
 
-            var mesh = r.Mesh!;
-            if (chunk.Vertices.Count + mesh.Vertices.Length > ChunkVertices)
+            var baked = new Baked(r);
+            if (Wider(baked.Min, baked.Max) <= CellSize)
+            {
+                CellFor(cells, (baked.Min + baked.Max) * 0.5f).Add(new Piece(baked, null));
+                continue;
+            }
+
+            var byCell = new Dictionary<(int X, int Z), List<int>>();
+            var wideTriangles = new List<int>();
+            for (var t = 0; t + 2 < baked.Triangles.Length; t += 3)
+            {
+                var a = baked.Positions[baked.Triangles[t]];
+                var b = baked.Positions[baked.Triangles[t + 1]];
+                var c = baked.Positions[baked.Triangles[t + 2]];
+                var min = Vector3.Min(a, Vector3.Min(b, c));
+                var max = Vector3.Max(a, Vector3.Max(b, c));
+                if (Wider(min, max) > CellSize)
+                {
+                    wideTriangles.Add(t);
+                    continue;
+                }
+
+                var key = CellOf((min + max) * 0.5f);
+                if (!byCell.TryGetValue(key, out var list))
+                {
+                    list = new List<int>();
+                    byCell[key] = list;
+                }
+
+                list.Add(t);
+            }
+
+            foreach (var (key, triangles) in byCell)
+            {
+                CellFor(cells, key).Add(new Piece(baked, triangles));
+            }
+
+            if (wideTriangles.Count > 0)
+            {
+                wide.Add(new Piece(baked, wideTriangles));
+            }
+        }
+
+        var chunk = new Chunk();
+        foreach (var cell in cells.Values)
+        {
+            Fill(chunk, cell, merged);
+        }
+
+        var local = merged.Count;
+        Fill(chunk, wide, merged);
+        return local;
+    }
+
+    /// <summary>Small pieces first, big floors last: their hidden pixels then fail the depth test instead of being shaded twice.</summary>
+    private static void Fill(Chunk chunk, List<Piece> pieces, List<Mesh> merged)
+    {
+        foreach (var piece in pieces.OrderBy(p => p.Member.Footprint))
+        {
+            if (chunk.Vertices.Count + piece.VertexBound > ChunkVertices)
             {
                 chunk.Flush(merged);
             }
 
-            chunk.Add(mesh, r);
+            chunk.Add(piece);
         }
 
         chunk.Flush(merged);
     }
 
-    private static float Footprint(MeshRenderer r)
+    private static float Wider(Vector3 min, Vector3 max) => MathF.Max(max.X - min.X, max.Z - min.Z);
+
+    private static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    private static List<Piece> CellFor(SortedDictionary<(int X, int Z), List<Piece>> cells, Vector3 centre) => CellFor(cells, CellOf(centre));
+
+    private static List<Piece> CellFor(SortedDictionary<(int X, int Z), List<Piece>> cells, (int X, int Z) key)
     {
-        if (r.Mesh == null)
+        if (!cells.TryGetValue(key, out var cell))
         {
-            return 0f;
+            cell = new List<Piece>();
+            cells[key] = cell;
         }
 
-        var m = r.Transform.LocalToWorld;
-        var size = Vector3.TransformNormal(r.Mesh.BoundsMax - r.Mesh.BoundsMin, m);
-        return MathF.Abs(size.X * size.Z) + MathF.Abs(size.X * size.Y) + MathF.Abs(size.Y * size.Z);
+        return cell;
     }
 
-    private sealed class Chunk
+    /// <summary>A member's mesh in world space, its material colours in the vertex colours.</summary>
+    private sealed class Baked
     {
-        public List<Vector3> Vertices { get; } = new();
-
-        private List<Vector3> Normals { get; } = new();
-
-        private List<Color> Colors { get; } = new();
-
-        private List<int> Indices { get; } = new();
-
-        public void Add(Mesh mesh, MeshRenderer renderer)
+        public Baked(MeshRenderer renderer)
         {
+            var mesh = renderer.Mesh!;
             var m = renderer.Transform.LocalToWorld;
             Matrix4x4.Invert(m, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
-            var first = Vertices.Count;
             var v = mesh.Vertices;
             var n = mesh.Normals;
             var vc = mesh.Colors;
+            var idx = mesh.Indices;
             var colorOf = new Color[v.Length];
             var subs = mesh.SubMeshes;
-            var idx = mesh.Indices;
             for (var s = 0; s < subs.Count; s++)
             {
                 var c = renderer.MaterialFor(s).Color;
@@ -101,22 +167,104 @@ public static class MeshMerger
                 }
             }
 
+            Positions = new Vector3[v.Length];
+            Normals = new Vector3[v.Length];
+            Colors = new Color[v.Length];
+            Min = new Vector3(float.MaxValue);
+            Max = new Vector3(float.MinValue);
             for (var i = 0; i < v.Length; i++)
             {
-                Vertices.Add(Vector3.Transform(v[i], m));
+                Positions[i] = Vector3.Transform(v[i], m);
+                Min = Vector3.Min(Min, Positions[i]);
+                Max = Vector3.Max(Max, Positions[i]);
                 var nn = Vector3.TransformNormal(n[i], normalMatrix);
-                Normals.Add(nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY);
+                Normals[i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
                 var c = colorOf[i];
-                Colors.Add(vc.IsEmpty ? c : new Color(c.R * vc[i].R, c.G * vc[i].G, c.B * vc[i].B, c.A * vc[i].A));
+                Colors[i] = vc.IsEmpty ? c : new Color(c.R * vc[i].R, c.G * vc[i].G, c.B * vc[i].B, c.A * vc[i].A);
             }
 
             // A mirroring transform (negative scale) turns the faces inside out; turn them back.
             var flip = m.GetDeterminant() < 0f;
+            Triangles = new int[idx.Length - (idx.Length % 3)];
             for (var i = 0; i + 2 < idx.Length; i += 3)
             {
-                Indices.Add(first + idx[i]);
-                Indices.Add(first + idx[flip ? i + 2 : i + 1]);
-                Indices.Add(first + idx[flip ? i + 1 : i + 2]);
+                Triangles[i] = idx[i];
+                Triangles[i + 1] = idx[flip ? i + 2 : i + 1];
+                Triangles[i + 2] = idx[flip ? i + 1 : i + 2];
+            }
+
+            var size = Max - Min;
+            Footprint = v.Length == 0 ? 0f : (size.X * size.Z) + (size.X * size.Y) + (size.Y * size.Z);
+        }
+
+        public Vector3[] Positions { get; }
+
+        public Vector3[] Normals { get; }
+
+        public Color[] Colors { get; }
+
+        /// <summary>Indices, three a triangle, wound for world space.</summary>
+        public int[] Triangles { get; }
+
+        public Vector3 Min { get; }
+
+        public Vector3 Max { get; }
+
+        public float Footprint { get; }
+    }
+
+    /// <summary>A baked member, whole or some of its triangles (their first index each).</summary>
+    private sealed record Piece(Baked Member, List<int>? Triangles)
+    {
+        public int VertexBound => Triangles == null ? Member.Positions.Length : Math.Min(Member.Positions.Length, Triangles.Count * 3);
+    }
+
+    private sealed class Chunk
+    {
+        private readonly Dictionary<int, int> remap = new();
+
+        public List<Vector3> Vertices { get; } = new();
+
+        private List<Vector3> Normals { get; } = new();
+
+        private List<Color> Colors { get; } = new();
+
+        private List<int> Indices { get; } = new();
+
+        public void Add(Piece piece)
+        {
+            var b = piece.Member;
+            if (piece.Triangles == null)
+            {
+                var first = Vertices.Count;
+                Vertices.AddRange(b.Positions);
+                Normals.AddRange(b.Normals);
+                Colors.AddRange(b.Colors);
+                foreach (var i in b.Triangles)
+                {
+                    Indices.Add(first + i);
+                }
+
+                return;
+            }
+
+            remap.Clear();
+            foreach (var t in piece.Triangles)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    var i = b.Triangles[t + k];
+                    if (!remap.TryGetValue(i, out var at))
+                    {
+                        at = Vertices.Count;
+                        remap[i] = at;
+                        Vertices.Add(b.Positions[i]);
+                        Normals.Add(b.Normals[i]);
+                        Colors.Add(b.Colors[i]);
+                    }
+
+                    Indices.Add(at);
+                }
             }
         }
 

@@ -5,6 +5,9 @@ public sealed class StaticBatchMerge
 {
     public List<Mesh> Merged { get; } = new();
 
+    /// <summary>How many of <see cref="Merged"/> are cell chunks (drawn near to far); the wide chunks follow.</summary>
+    public int CellChunks { get; internal set; }
+
     public List<MeshRenderer> LeftOver { get; } = new();
 
     internal long Stamp { get; set; }

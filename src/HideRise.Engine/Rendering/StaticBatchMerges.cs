@@ -33,7 +33,7 @@ public sealed class StaticBatchMerges
         {
             ReleaseMeshes(merge);
             merge.LeftOver.Clear();
-            MeshMerger.Merge(batch.Members, merge.Merged, merge.LeftOver);
+            merge.CellChunks = MeshMerger.Merge(batch.Members, merge.Merged, merge.LeftOver);
             merge.Stamp = stamp;
             merge.Built = true;
         }

@@ -29,9 +29,12 @@ public sealed class VirtualCamera : RenderComponent
     private float maxDistance = 100f;
     private float shownDistance = -1f;
     private float lookOver;
+    private float lookOverTarget;
+    private float lowerFor;
     private bool holding;
     private Vector3 heldPosition;
     private Quaternion heldRotation = Quaternion.Identity;
+    private float heldFieldOfView;
 
     /// <summary>The pivot followed; nothing moves while it is null.</summary>
     public Core.Transform? Follow { get; set; }
@@ -120,6 +123,12 @@ public sealed class VirtualCamera : RenderComponent
     /// <summary>Degrees per second the look-over tilt eases at, up and down.</summary>
     public float LookOverRate { get; set; } = 60f;
 
+    /// <summary>
+    /// Seconds a lower look-over must stay enough before the tilt comes down, so running past posts and
+    /// door frames does not bob the view up and down.
+    /// </summary>
+    public float LookOverHold { get; set; }
+
     /// <summary>The boom's tilt over the walls this frame, degrees.</summary>
     public float LookOverAngle => lookOver;
 
@@ -151,12 +160,15 @@ public sealed class VirtualCamera : RenderComponent
     /// <summary>
     /// Holds the camera at a fixed pose (from inside a hiding place, say) until <see cref="ReleaseView"/>;
     /// geometry within <paramref name="nearCut"/> metres is not drawn, so the cabinet does not fill the view.
+    /// A held view is framed by whoever chose it, so nothing is cut away; <paramref name="fieldOfView"/>
+    /// above 0 replaces the lens while held.
     /// </summary>
-    public void HoldView(Vector3 position, Quaternion rotation, float nearCut, bool slit)
+    public void HoldView(Vector3 position, Quaternion rotation, float nearCut, bool slit, float fieldOfView = 0f)
     {
         holding = true;
         heldPosition = position;
         heldRotation = rotation;
+        heldFieldOfView = fieldOfView;
         NearCut = nearCut;
         SlitView = slit;
     }
@@ -193,7 +205,7 @@ public sealed class VirtualCamera : RenderComponent
             return;
         }
 
-        camera.FieldOfView = FieldOfView;
+        camera.FieldOfView = holding && heldFieldOfView > 0f ? heldFieldOfView : FieldOfView;
         var t = camera.Transform;
         if (holding)
         {
@@ -260,7 +272,17 @@ public sealed class VirtualCamera : RenderComponent
             }
         }
 
-        lookOver = deltaTime <= 0f ? target : MoveTowards(lookOver, target, LookOverRate * deltaTime);
+        if (deltaTime <= 0f || target >= lookOverTarget)
+        {
+            lookOverTarget = target;
+            lowerFor = 0f;
+        }
+        else if ((lowerFor += deltaTime) >= LookOverHold)
+        {
+            lookOverTarget = target;
+        }
+
+        lookOver = deltaTime <= 0f ? target : MoveTowards(lookOver, lookOverTarget, LookOverRate * deltaTime);
         if (lookOver <= 0.01f)
         {
             return (wanted, rotation);

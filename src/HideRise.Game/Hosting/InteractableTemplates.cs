@@ -48,7 +48,9 @@ public static class InteractableTemplates
         var lamp = Shape(world, go.Transform, "Lamp", PrimitiveKind.Sphere, Color.White, new Vector3(0f, 1.8f, 0f), new Vector3(0.3f), ShaderKind.Unlit);
         machine.lightRender = lamp;
         var light = lamp.GameObject.AddComponent<Light>();
-        light.Range = 4f;
+        // A soft glow round the machine in its state colour; full strength tinted whole rooms red.
+        light.Range = 3f;
+        light.Intensity = 0.45f;
         machine.light = light;
 
         machine.miniMapIcon = new GameObject(world, "MiniMapIcon", go.Transform);

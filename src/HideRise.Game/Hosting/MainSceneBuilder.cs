@@ -173,6 +173,8 @@ public static class MainSceneBuilder
         virtualCamera.ObstacleMask = 1 << MapLayers.MapCollider(world);
         virtualCamera.PullInLimit = DesignerValues.CameraPullInLimit;
         virtualCamera.MaxLookOver = DesignerValues.CameraMaxLookOver;
+        virtualCamera.LookOverRate = DesignerValues.CameraLookOverRate;
+        virtualCamera.LookOverHold = DesignerValues.CameraLookOverHold;
         virtualCamera.FadeBody = player.Transform;
         // Keep the toon's body in view, not just the pivot over its head.
         virtualCamera.ObstacleProbeOffset = new Vector3(0f, DesignerValues.CameraProbeHeight - pivot.LocalPosition.Y, 0f);

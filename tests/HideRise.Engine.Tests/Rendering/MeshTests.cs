@@ -95,6 +95,51 @@ public class MeshTests
         Assert.Equal(Color.Green, mesh.Colors[7]);
     }
 
+    [Fact]
+    public void Merging_groups_by_ground_cell_and_splits_long_members_leaving_wide_triangles_for_last()
+    {
+        var world = new World();
+        var level = new GameObject(world, "Level", active: false);
+        level.AddComponent<StaticBatch>();
+        var cell = MeshMerger.CellSize;
+        Box(world, level.Transform, new Vector3(1f, 0f, 1f), Color.Red);
+        Box(world, level.Transform, new Vector3((cell * 3f) + 1f, 0f, 1f), Color.Red);
+        // A strip of 1 m quads three cells long (a floor pattern) and one quad four cells wide (a floor slab).
+        var strip = Box(world, level.Transform, Vector3.Zero, Color.Green);
+        strip.Mesh = Quads(count: (int)(cell * 3f), size: 1f);
+        var slab = Box(world, level.Transform, Vector3.Zero, Color.Black);
+        slab.Mesh = Quads(count: 1, size: cell * 4f);
+        level.SetActive(true);
+
+        var merged = new List<Mesh>();
+        var cellChunks = MeshMerger.Merge(level.GetComponent<StaticBatch>()!.Members, merged, []);
+
+        Assert.Equal(4, cellChunks);
+        Assert.Equal(cellChunks + 1, merged.Count);
+        Assert.All(merged.Take(cellChunks), m => Assert.True(m.BoundsMax.X - m.BoundsMin.X <= cell + 1f, $"chunk {m.BoundsMin}..{m.BoundsMax} spans more than a cell"));
+        Assert.All(merged[^1].Colors.ToArray(), c => Assert.Equal(Color.Black, c));
+        var triangles = merged.Sum(m => m.Indices.Length / 3);
+        Assert.Equal((2 * 12) + (2 * (int)(cell * 3f)) + 2, triangles);
+    }
+
+    /// <summary>A row of square quads along x from the origin, facing up.</summary>
+    private static Mesh Quads(int count, float size)
+    {
+        var v = new List<Vector3>();
+        var idx = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var x = i * size;
+            var first = v.Count;
+            v.AddRange([new(x, 0f, 0f), new(x, 0f, size), new(x + size, 0f, size), new(x + size, 0f, 0f)]);
+            idx.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+
+        var mesh = new Mesh("Quads");
+        mesh.SetData(v.ToArray(), idx.ToArray());
+        return mesh;
+    }
+
     private static MeshRenderer Box(World world, Transform parent, Vector3 at, Color color)
     {
         var go = new GameObject(world, "Box", parent);

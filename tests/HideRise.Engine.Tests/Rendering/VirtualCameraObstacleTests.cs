@@ -96,6 +96,33 @@ public sealed class VirtualCameraObstacleTests
         Assert.True(camera.Transform.Position.Y > (expected > 0f ? 5f : pivot.Position.Y));
     }
 
+    [Theory]
+    [InlineData(0f, 0.1f, 27f)]
+    [InlineData(0.6f, 0.3f, 30f)]
+    [InlineData(0.6f, 0.5f, 30f)]
+    [InlineData(0.6f, 1f, 18f)]
+    [InlineData(0.6f, 2f, 0f)]
+    public void The_look_over_tilt_stays_a_moment_after_the_wall_is_passed_then_eases_down(float hold, float after, float expected)
+    {
+        var (world, _, _, rig) = Rig(20f, 0f);
+        rig.MaxLookOver = 40f;
+        rig.LookOverRate = 30f;
+        rig.LookOverHold = hold;
+        var walls = Build(world, Place.TallWallNearCamera);
+        world.Run(1.5f);
+        Assert.Equal(30f, rig.LookOverAngle, 2);
+
+        foreach (var w in walls)
+        {
+            w.GameObject.SetActive(false);
+        }
+
+        world.Run(after);
+
+        // 30° per second, once the hold is over (with one step's slack at either end).
+        Assert.InRange(rig.LookOverAngle, MathF.Max(0f, expected - 1.5f), expected + 1.5f);
+    }
+
     [Fact]
     public void Nothing_in_the_way_fades_nothing_and_a_wall_that_moves_away_fades_back_in()
     {
@@ -154,16 +181,20 @@ public sealed class VirtualCameraObstacleTests
     {
         var (world, pivot, camera, rig) = Rig(0f, 0f);
         var eye = new Vector3(5f, 1.4f, 5f);
-        rig.HoldView(eye, Quaternion.Identity, 0.6f, slit: true);
+        rig.FieldOfView = 50f;
+        rig.HoldView(eye, Quaternion.Identity, 0.6f, slit: true, fieldOfView: 72f);
         world.Step(0.02f);
         Assert.Equal(eye, camera.Transform.Position);
         Assert.True(rig.SlitView);
         Assert.Equal(0.6f, rig.NearCut);
+        Assert.Equal(72f, camera.FieldOfView);
 
         rig.ReleaseView();
+        world.Step(0.02f);
 
         Assert.False(rig.IsHoldingView);
         Assert.Equal(0f, rig.NearCut);
+        Assert.Equal(50f, camera.FieldOfView);
         Assert.True(Vector3.Distance(camera.Transform.Position, pivot.Position) > 6f);
     }
 

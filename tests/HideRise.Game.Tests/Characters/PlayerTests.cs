@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideRise.Engine.Core;
 using HideRise.Game.API.UI;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Model;
@@ -203,6 +204,36 @@ public sealed class PlayerTests
         Assert.False(player.HaveItem);
         Assert.Equal(GameState.Elevator, game.Game.CurState);
         game.Until(() => game.IsShowing(UIConfig.Results), "the results");
+    }
+
+    [Fact]
+    public void TheCarriedValveShowsOnTheToonExactlyWhileItCarriesOne()
+    {
+        var game = Playing();
+        var player = game.Scene.Player;
+        var inside = player.Transform.Position;
+        var items = game.Game.curMap!.items;
+        GameObject Carried() => ((ToonAnimModelController)player.AnimModel!).item!;
+
+        Assert.False(Carried().ActiveInHierarchy);
+        Walk.To(game, player.Transform, items[0].Transform.Position);
+        Assert.True(Carried().ActiveInHierarchy);
+
+        // The follow camera looks from behind the toon: a valve in front of the chest hid behind the body.
+        var body = player.AnimModel!.Transform;
+        var back = Vector3.Dot(Carried().Transform.Position - body.Position, body.Forward);
+        Assert.True(back < -0.3f, $"carried valve should sit on the toon's back, not {back:0.00} m ahead");
+
+        Walk.To(game, player.Transform, inside);
+        Assert.False(player.HaveItem);
+        Assert.False(Carried().ActiveInHierarchy);
+
+        Walk.To(game, player.Transform, items[1].Transform.Position);
+        Assert.True(Carried().ActiveInHierarchy);
+        game.Game.OnLeaveGame();
+        game.Until(() => game.IsShowing(UIConfig.Home) && !game.IsShowing(UIConfig.Gameplay), "the home screen");
+        game.PlayFirstFloor();
+        Assert.False(Carried().ActiveInHierarchy);
     }
 
     [Theory]

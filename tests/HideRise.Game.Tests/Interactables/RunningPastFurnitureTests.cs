@@ -14,8 +14,8 @@ public sealed class RunningPastFurnitureTests
 
     // The door stands in a wall along x at the fixture's spot; its swinging leaf is hinged on the +x jamb
     // and opens towards +z. Each case runs at the doorway from one side at one heading, aimed at points
-    // across the opening and a little past its jambs (a runner who misjudged it by a hand's width), and
-    // must come out beyond the wall.
+    // across the opening and up to 0.3 m past its jambs (a runner who misjudged it by a shoulder's
+    // width), and must come out beyond the wall.
     [Theory]
     [InlineData(1f, 1f, 0f)]
     [InlineData(1f, -1f, 0f)]
@@ -40,9 +40,15 @@ public sealed class RunningPastFurnitureTests
         var a = degrees * MathF.PI / 180f;
         var heading = new Vector3(MathF.Sin(a), 0f, side * MathF.Cos(a));
         var stuck = new List<string>();
-        var edge = (width * 0.5f) + 0.1f;
+        var edge = (width * 0.5f) + 0.3f;
         for (var aim = -edge; aim <= edge + 1e-3f; aim += edge / 3f)
         {
+            if (MathF.Abs(aim) > width * 0.5f && aim * heading.X > 0f)
+            {
+                // Aimed past a jamb and running on away from the opening: sliding along the wall is right.
+                continue;
+            }
+
             var end = Run(fixture, spot + new Vector3(aim, 0f, 0f) - (heading * 2.5f), heading, seconds: 1.5f);
             if ((end.Z - spot.Z) * side < 1.5f)
             {

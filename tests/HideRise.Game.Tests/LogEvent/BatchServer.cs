@@ -1,30 +1,28 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Net.Sockets;
+using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.LogEvent;
 
-/// <summary>
-/// An HTTP endpoint on 127.0.0.1 that keeps every request body it receives and answers with
-/// <see cref="Status"/>. It stops when disposed, and by itself after 20 s.
-/// </summary>
+/// <summary>An analytics endpoint on 127.0.0.1 that keeps every request body and answers with <see cref="Status"/>.</summary>
 internal sealed class BatchServer : IDisposable
 {
-    private readonly HttpListener listener = new();
-    private readonly CancellationTokenSource stop = new(TimeSpan.FromSeconds(20));
-    private readonly Task loop;
+    private readonly LoopbackHttpServer server;
 
     public BatchServer(int port = 0)
     {
-        Port = port == 0 ? FreePort() : port;
-        Url = new Uri("http://127.0.0.1:" + Port + "/events");
-        listener.Prefixes.Add("http://127.0.0.1:" + Port + "/");
-        listener.Start();
-        stop.Token.Register(listener.Stop);
-        loop = Task.Run(Serve);
+        server = new LoopbackHttpServer(async context =>
+        {
+            using (var reader = new StreamReader(context.Request.InputStream))
+            {
+                Bodies.Enqueue(await reader.ReadToEndAsync().ConfigureAwait(false));
+            }
+
+            context.Response.StatusCode = Status;
+        }, port);
+        Url = new Uri(server.BaseUrl + "events");
     }
 
-    public int Port { get; }
+    public int Port => server.Port;
 
     public Uri Url { get; }
 
@@ -32,52 +30,8 @@ internal sealed class BatchServer : IDisposable
 
     public ConcurrentQueue<string> Bodies { get; } = new();
 
-    /// <summary>A port nothing listens on (the probe is closed again at once).</summary>
-    public static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
-    }
+    /// <summary>A port nothing listens on.</summary>
+    public static int FreePort() => LoopbackHttpServer.FreePort();
 
-    public void Dispose()
-    {
-        stop.Cancel();
-        try
-        {
-            loop.Wait(TimeSpan.FromSeconds(5));
-        }
-        catch (AggregateException)
-        {
-        }
-
-        listener.Close();
-        stop.Dispose();
-    }
-
-    private async Task Serve()
-    {
-        while (!stop.IsCancellationRequested)
-        {
-            HttpListenerContext context;
-            try
-            {
-                context = await listener.GetContextAsync().ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
-            {
-                return;
-            }
-
-            using (var reader = new StreamReader(context.Request.InputStream))
-            {
-                Bodies.Enqueue(await reader.ReadToEndAsync().ConfigureAwait(false));
-            }
-
-            context.Response.StatusCode = Status;
-            context.Response.Close();
-        }
-    }
+    public void Dispose() => server.Dispose();
 }

@@ -63,4 +63,62 @@ public sealed class MapCollisionTests
             toon.Destroy();
         }
     }
+
+    // Every step from a walkable cell to a walkable neighbour, doors open, can be run by the player's own
+    // capsule: a prop, frame or leaf that leaves a gap narrower than a toon shows up here.
+    [Theory]
+    [MemberData(nameof(MapIds))]
+    public void ThePlayersCapsuleRunsEveryStepBetweenNeighbouringCells(int mapId)
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        var loaded = false;
+        game.Scene.Maps.LoadMap(mapId, () => loaded = true);
+        game.Until(() => loaded && game.Game.curMap != null, "map " + mapId);
+        var layout = game.Host.Maps.LayoutOf(game.Scene.StaticData.MapData.Data[mapId])!;
+        foreach (var door in game.Game.curMap!.door)
+        {
+            door.OpenDoor();
+        }
+
+        game.Scene.ElevatorDoor.OpenDoor(null);
+        game.Run(1f);
+        var player = game.Scene.Player.GetComponent<CharacterController>()!;
+        var toon = new GameObject(game.Host.World, "Runner", active: false) { Layer = MapLayers.Toon(game.Host.World) };
+        var capsule = toon.AddComponent<CharacterController>();
+        capsule.Radius = player.Radius;
+        capsule.Height = player.Height;
+        capsule.Center = player.Center;
+        capsule.CornerAssist = player.CornerAssist;
+        toon.SetActive(true);
+
+        var reachable = layout.ReachableFromElevator();
+        var stopped = new List<string>();
+        for (var i = 0; i < reachable.Length; i++)
+        {
+            var cell = new GridCell(i % layout.Width, i / layout.Width);
+            foreach (var d in GridDirections.All)
+            {
+                if (!reachable[i] || !layout.CanStep(cell, d))
+                {
+                    continue;
+                }
+
+                var dir = new Vector3(d.Dx(), 0f, d.Dz());
+                toon.Transform.Position = layout.CellCenter(cell) + new Vector3(0f, 0.05f, 0f);
+                capsule.Move(new Vector3(0f, -0.1f, 0f));
+                var start = toon.Transform.Position;
+                for (var step = 0; step < 8; step++)
+                {
+                    capsule.Move((dir * 0.16f) + new Vector3(0f, -0.1f, 0f));
+                }
+
+                if (Vector3.Dot(toon.Transform.Position - start, dir) < 0.9f)
+                {
+                    stopped.Add($"plan row {layout.Depth - 1 - cell.Z}, column {cell.X}, going {d}");
+                }
+            }
+        }
+
+        Assert.Empty(stopped);
+    }
 }

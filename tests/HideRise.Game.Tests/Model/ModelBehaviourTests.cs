@@ -103,6 +103,19 @@ public sealed class ModelBehaviourTests
     }
 
     [Fact]
+    public void TheValveWheelIsARoundRimNotAStar()
+    {
+        // Rim segments turned a quarter off their tangent stuck out as spikes.
+        var reach = 0f;
+        foreach (var v in ValveShapes.Wheel.Vertices)
+        {
+            reach = MathF.Max(reach, MathF.Sqrt((v.X * v.X) + (v.Z * v.Z)));
+        }
+
+        Assert.InRange(reach, ValveShapes.WheelRadius, ValveShapes.WheelRadius + 0.08f);
+    }
+
+    [Fact]
     public void CarriedValveShowsOnlyWhileCarriedAndSetupHidesIt()
     {
         var toon = Toon();

@@ -73,6 +73,9 @@ public abstract class LayoutTests(bool openedInPortrait)
             // The guide's markers follow things in the world, not the layout.
             .Concat(ui.DrawList.OfType<Text>().Where(x => x.GetComponentInParent<BaseUIMenu>() == root && x.Value.Length > 0 && x.GetComponentInParent<HideRise.Game.UI.Guide.GuideHudController>() == null)
                 .Select(x => (Name: x.GameObject.Name + " '" + x.Value + "'", Rect: x.RectTransform.Rect, Owner: (object?)x.GetComponentInParent<PointerTarget>())))
+            // The minimap is a picture, but nothing may lie under it either.
+            .Concat(ui.DrawList.OfType<HideRise.Game.UI.MiniMap.MiniMapView>().Where(m => m.GetComponentInParent<BaseUIMenu>() == root)
+                .Select(m => (Name: "MiniMap", Rect: m.RectTransform.Rect, Owner: (object?)m)))
             .ToList();
 
         Assert.NotEmpty(boxes);

@@ -48,8 +48,18 @@ public static partial class DesignerValues
     /// </summary>
     public const float CameraPullInLimit = 4f;
 
-    /// <summary>How far (degrees) the camera may tilt up to see the toon over a wall rather than through it.</summary>
-    public const float CameraMaxLookOver = 30f;
+    /// <summary>
+    /// How far (degrees) the camera may tilt up to see the toon over a wall rather than through it; kept
+    /// small because the view lifting as the toon runs along walls reads as the camera swinging.
+    /// </summary>
+    public const float CameraMaxLookOver = 15f;
+
+    /// <summary>
+    /// How gently that tilt comes and goes: degrees per second, and seconds the wall must be behind the
+    /// toon before the view comes back down (running past posts would otherwise bob it up and down).
+    /// </summary>
+    public const float CameraLookOverRate = 20f;
+    public const float CameraLookOverHold = 0.6f;
 
     /// <summary>Touch pad background and knob sizes in UI units; the knob travels half the pad's width.</summary>
     public const float TouchPadSize = 190f;

@@ -16,7 +16,7 @@ public static partial class DesignerValues
     public const float PlayerHeight = 1.8f;
 
     /// <summary>How far sideways the player's toon is eased past a door jamb or corner it runs into nearly head-on.</summary>
-    public const float PlayerCornerAssist = 0.7f;
+    public const float PlayerCornerAssist = 0.9f;
 
     /// <summary>Height of the name label and the countdown over a toon's head.</summary>
     public const float GameplayTextHeight = 2.1f;

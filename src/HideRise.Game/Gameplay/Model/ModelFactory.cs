@@ -21,6 +21,9 @@ public static class ModelFactory
     /// <summary>Dark rim round the characters, in metres, so they read against any floor.</summary>
     public const float OutlineWidth = 0.03f;
 
+    /// <summary>Size of the carried valve against the one lying on the floor.</summary>
+    public const float CarriedValveScale = 0.8f;
+
     private static readonly Color ink = ModelLooks.Hex("#1E1E2A");
     private static readonly Color blush = ModelLooks.Hex("#FF8FA3");
     private static readonly Color ivory = ModelLooks.Hex("#EDE6D6");
@@ -56,9 +59,13 @@ public static class ModelFactory
         renderers.Add(Draw(legL, legMesh));
         renderers.Add(Draw(legR, legMesh));
 
+        // The carried valve is the floor's wheel, slung on the back and tilted up: the follow camera
+        // looks from behind and above, so a valve held at the chest hid behind the body.
         var valve = new GameObject(world, "Valve", torso, active: false);
-        valve.Transform.LocalPosition = V(0f, 0.42f, 0.36f);
-        renderers.Add(Draw(valve.Transform, Cached("Valve", Valve)));
+        valve.Transform.LocalPosition = V(0f, 0.4f, -0.42f);
+        valve.Transform.LocalRotation = MathUtil.Euler(-65f, 0f, 0f);
+        valve.Transform.LocalScale = new Vector3(CarriedValveScale);
+        renderers.Add(Draw(valve.Transform, ValveShapes.Wheel));
 
         var model = go.AddComponent<ToonAnimModelController>();
         model.animator = AddAnimator(go, ToonAnimations.Controller);
@@ -184,16 +191,6 @@ public static class ModelFactory
     private static MeshComposer ToonArm(MeshComposer m, ToonLook look, float side) => m
         .Add(P.Capsule, V(side * 0.03f, -0.17f, 0f), V(0.14f, 0.4f, 0.14f), look.Body)
         .Add(P.Sphere, V(side * 0.04f, -0.37f, 0f), V(0.17f, 0.17f, 0.17f), look.Accent);
-
-    private static MeshComposer Valve(MeshComposer m)
-    {
-        var red = ModelLooks.Hex("#E53935");
-        var steel = ModelLooks.Hex("#9AA4AE");
-        return m.Add(P.Cylinder, Vector3.Zero, V(0.32f, 0.04f, 0.32f), red, Deg(90f))
-            .Add(P.Cube, Vector3.Zero, V(0.3f, 0.03f, 0.03f), steel)
-            .Add(P.Cube, Vector3.Zero, V(0.03f, 0.3f, 0.03f), steel)
-            .Add(P.Sphere, V(0f, 0f, 0.02f), V(0.08f, 0.08f, 0.08f), steel);
-    }
 
     private static MeshComposer SeekerHead(MeshComposer m, SeekerLook look)
     {

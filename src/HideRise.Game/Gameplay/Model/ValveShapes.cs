@@ -37,7 +37,8 @@ public static class ValveShapes
             var a = (i + 0.5f) * 360f / segments;
             var rad = a * MathF.PI / 180f;
             var at = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * WheelRadius;
-            m.Add(PrimitiveKind.Cube, at, new Vector3(chord, rim, rim), WheelRed, new Vector3(0f, a + 90f, 0f));
+            // A yaw of a turns the segment's long x axis along the rim's tangent at this point.
+            m.Add(PrimitiveKind.Cube, at, new Vector3(chord, rim, rim), WheelRed, new Vector3(0f, a, 0f));
         }
 
         m.Add(PrimitiveKind.Cube, Vector3.Zero, new Vector3(WheelRadius * 2f, rim * 0.7f, rim * 0.7f), WheelRed);

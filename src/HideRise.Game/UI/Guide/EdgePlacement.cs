@@ -45,5 +45,6 @@ public static class EdgePlacement
         return (centre + (d * MathF.Min(tx, ty)), false, AngleOf(d));
     }
 
-    private static float AngleOf(Vector2 d) => MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
+    /// <summary>The arrow angle pointing along <paramref name="d"/> (0 = up, anticlockwise).</summary>
+    public static float AngleOf(Vector2 d) => MathF.Atan2(-d.X, d.Y) * 180f / MathF.PI;
 }

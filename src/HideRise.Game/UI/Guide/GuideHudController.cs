@@ -42,8 +42,17 @@ public sealed class GuideHudController : Behaviour
     public const float TargetPulse = 0.12f;
     public const float TargetPulseSpeed = 6f;
 
+    /// <summary>A marker's footprint round its centre: the badge, and the distance label under it.</summary>
+    public static readonly Vector2 MarkerFootMin = new(-56f, -76f);
+    public static readonly Vector2 MarkerFootMax = new(56f, 36f);
+
+    /// <summary>Height over the toon's feet the markers keep clear of: the toon and its name tag.</summary>
+    public const float ToonZoneHeight = 2.4f;
+
     private bool wasCarrying;
     private Tween? popTween;
+    private UIRect[] zones = [];
+    private int zoneCount;
 
     // Set by the layout.
     public RectTransform markerLayer = null!;
@@ -55,6 +64,12 @@ public sealed class GuideHudController : Behaviour
     public Image objectiveIcon = null!;
     public GameObject carryingMark = null!;
     public MiniMap.MiniMapView miniMap = null!;
+
+    /// <summary>Panels, messages and buttons the markers keep off while they show.</summary>
+    public RectTransform[] keepClearOf = [];
+
+    /// <summary>Timed messages that say the step already: the objective line gives way while one shows.</summary>
+    public GameObject[] objectiveYieldsTo = [];
 
     /// <summary>The objective shown now.</summary>
     public FloorObjective Objective { get; private set; } = FloorObjective.None;
@@ -89,7 +104,7 @@ public sealed class GuideHudController : Behaviour
     private void UpdateObjectiveLine()
     {
         // The HUD's own message says "back to the elevator" already.
-        var show = Objective.Kind is not ObjectiveKind.None and not ObjectiveKind.ReturnToElevator;
+        var show = Objective.Kind is not ObjectiveKind.None and not ObjectiveKind.ReturnToElevator && !MessageShowing();
         SetActive(objectivePill, show);
         if (!show)
         {
@@ -103,6 +118,48 @@ public sealed class GuideHudController : Behaviour
             ObjectiveKind.BringValve => GameIcon.Valve,
             _ => GameIcon.Machine,
         };
+    }
+
+    private bool MessageShowing()
+    {
+        foreach (var message in objectiveYieldsTo)
+        {
+            if (message.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void CollectZones(Vector2 origin, in CameraView view, Vector2 screen, Vector3 player)
+    {
+        if (zones.Length < keepClearOf.Length + 1)
+        {
+            zones = new UIRect[keepClearOf.Length + 1];
+        }
+
+        zoneCount = 0;
+
+        // The toon and its name, from its feet to above the label: a marker must not cover the player.
+        var (feet, feetInFront) = view.Project(player, screen);
+        var (top, topInFront) = view.Project(player + new Vector3(0f, ToonZoneHeight, 0f), screen);
+        if (feetInFront && topInFront)
+        {
+            var height = MathF.Abs(top.Y - feet.Y);
+            var half = MathF.Max(height * 0.35f, 40f);
+            zones[zoneCount++] = new UIRect(feet.X - half, MathF.Min(feet.Y, top.Y), half * 2f, height);
+        }
+
+        foreach (var rect in keepClearOf)
+        {
+            if (rect.GameObject.ActiveInHierarchy)
+            {
+                var r = rect.GetWorldRect();
+                zones[zoneCount++] = r with { X = r.X - origin.X, Y = r.Y - origin.Y };
+            }
+        }
     }
 
     private void UpdateCarrying(bool carrying)
@@ -132,6 +189,7 @@ public sealed class GuideHudController : Behaviour
 
         var frame = markerLayer.GetWorldRect();
         var screen = frame.Size;
+        CollectZones(frame.Min, v, screen, floor.Player);
         var edgeTarget = ObjectiveRules.EdgeArrowTarget(floor);
         var (lockedShown, fillShown) = Settings.AccessiblePalette.MarkerColors(World, lockedColor, fillColor);
         var shown = 0;
@@ -146,7 +204,7 @@ public sealed class GuideHudController : Behaviour
             var marker = machineMarkers[shown++];
             var locked = !machine.CanUse;
             var progress = locked ? 1f : machine.curValue / GameplayConstant.MachineMaxValue;
-            Place(marker, v, frame.Min, screen, machine.Transform.Position, MachineMarkerHeight, floor.Player, machine.Transform == edgeTarget,
+            Place(marker, v, zones.AsSpan(0, zoneCount), frame.Min, screen, machine.Transform.Position, MachineMarkerHeight, floor.Player, machine.Transform == edgeTarget,
                 locked ? GameIcon.Lock : GameIcon.Machine, locked ? lockedShown : readyColor, progress, locked ? lockedShown.WithAlpha(0.5f) : fillShown);
             Pulse(marker, machine.Transform == Objective.Target);
         }
@@ -158,7 +216,7 @@ public sealed class GuideHudController : Behaviour
 
         if (floor.State == GameState.ElevatorWaiting && floor.Elevator != null)
         {
-            Place(elevatorMarker, v, frame.Min, screen, floor.Elevator.Position, ElevatorMarkerHeight, floor.Player, true, GameIcon.Elevator, elevatorColor, 0f, elevatorColor);
+            Place(elevatorMarker, v, zones.AsSpan(0, zoneCount), frame.Min, screen, floor.Elevator.Position, ElevatorMarkerHeight, floor.Player, true, GameIcon.Elevator, elevatorColor, 0f, elevatorColor);
         }
         else
         {
@@ -167,7 +225,7 @@ public sealed class GuideHudController : Behaviour
 
         if (Objective is { Kind: ObjectiveKind.FindValve, Target: { } valve })
         {
-            Place(valveMarker, v, frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, GameIcon.Valve, readyColor, 0f, readyColor, HideValveMarkerWithin);
+            Place(valveMarker, v, zones.AsSpan(0, zoneCount), frame.Min, screen, valve.Position, ValveMarkerHeight, floor.Player, true, GameIcon.Valve, readyColor, 0f, readyColor, HideValveMarkerWithin);
             Pulse(valveMarker, true);
         }
         else
@@ -176,17 +234,28 @@ public sealed class GuideHudController : Behaviour
         }
     }
 
-    private static void Place(GuideMarker marker, in CameraView view, Vector2 origin, Vector2 screen, Vector3 foot, float height, Vector3 player, bool keepAtEdge,
+    private static void Place(GuideMarker marker, in CameraView view, ReadOnlySpan<UIRect> clearOf, Vector2 origin, Vector2 screen, Vector3 foot, float height, Vector3 player, bool keepAtEdge,
         IconId icon, Color iconColor, float progress, Color ringColor, float hideWithin = HideMarkerWithin)
     {
         var distance = Vector3.Distance(new Vector3(foot.X, 0f, foot.Z), new Vector3(player.X, 0f, player.Z));
         var (point, inFront) = view.Project(foot + new Vector3(0f, height, 0f), screen);
-        var (at, visible, arrow) = EdgePlacement.Place(point, inFront, screen, new Vector2(EdgeMarginSide, EdgeMarginBottom), new Vector2(EdgeMarginSide, EdgeMarginTop));
+        var low = new Vector2(EdgeMarginSide, EdgeMarginBottom);
+        var high = new Vector2(EdgeMarginSide, EdgeMarginTop);
+        var (at, visible, arrow) = EdgePlacement.Place(point, inFront, screen, low, high);
         if ((visible && distance < hideWithin) || (!visible && !keepAtEdge))
         {
             marker.Hide();
             return;
         }
+
+        var clear = MarkerClearance.Resolve(at, MarkerFootMin, MarkerFootMax, clearOf, low, screen - high);
+        if (clear != at && arrow == null)
+        {
+            // Pushed off its point by a panel: the arrow still shows where the thing is.
+            arrow = EdgePlacement.AngleOf(point - clear);
+        }
+
+        at = clear;
 
         marker.Show(origin + at, icon, iconColor, progress, ringColor, distance, arrow);
     }

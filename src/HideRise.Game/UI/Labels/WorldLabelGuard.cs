@@ -9,8 +9,9 @@ namespace HideRise.Game.UI.Labels;
 
 /// <summary>
 /// While its screen shows, keeps the camera-facing world labels (names, chatter) readable: it hides
-/// those cut by the window's sides, those over the screen's top band and the farther of two that
-/// overlap. What it hid shows again when it stops.
+/// those cut by the window's sides, those over the screen's top band, those behind a wall (the drawer
+/// puts labels over walls, so a wall must hide a name whole rather than cut it to "ser") and the
+/// farther of two that overlap. What it hid shows again when it stops.
 /// </summary>
 public sealed class WorldLabelGuard : Behaviour
 {
@@ -28,6 +29,11 @@ public sealed class WorldLabelGuard : Behaviour
     private readonly LabelBox[] boxes = new LabelBox[MaxLabels];
     private readonly TextMesh3D?[] owners = new TextMesh3D?[MaxLabels];
     private readonly List<TextMesh3D> hidden = new();
+
+    /// <summary>Labels this near the toon skip the wall test: the camera cuts away the walls round it.</summary>
+    public const float CutAwayRadius = 3f;
+
+    private int wallMask = -1;
 
     protected override void LateUpdate()
     {
@@ -51,7 +57,9 @@ public sealed class WorldLabelGuard : Behaviour
                 continue;
             }
 
+            var first = player != null && t == player.playerName;
             var (point, inFront) = view.Project(t.Transform.Position, screen);
+            inFront = inFront && (first || !BehindWall(view.Position, t.Transform.Position, player));
             var depth = Vector3.Dot(t.Transform.Position - view.Position, camera.Transform.Forward);
             var viewHeight = 2f * MathF.Max(depth, 0.01f) * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
             var letter = MathF.Min(t.CharacterSize * t.Transform.LossyScale.Y / viewHeight, MaxLetterShare) * screen.Y;
@@ -60,7 +68,7 @@ public sealed class WorldLabelGuard : Behaviour
                 Centre = point,
                 Size = new Vector2(t.Text.Length * letter * LetterWidth, letter * 1.2f),
                 Depth = inFront ? depth : -1f,
-                First = player != null && t == player.playerName,
+                First = first,
             };
             owners[count] = t;
             count++;
@@ -68,6 +76,23 @@ public sealed class WorldLabelGuard : Behaviour
 
         var scale = (ui.Canvases.Count > 0 ? ui.Canvases[0].ScaleFactor : 1f) * (GetComponent<Effect.NarrowScreenScale>()?.Scale ?? 1f);
         Resolve(count, screen, reservedTopCanvas * scale);
+    }
+
+    private bool BehindWall(Vector3 eye, Vector3 label, PlayerController? player)
+    {
+        if (player != null && Vector3.DistanceSquared(label, player.Transform.Position) < CutAwayRadius * CutAwayRadius)
+        {
+            return false;
+        }
+
+        if (wallMask < 0)
+        {
+            wallMask = 1 << Gameplay.Map.Building.MapLayers.MapCollider(World);
+        }
+
+        var to = label - eye;
+        var distance = to.Length();
+        return distance > 1e-3f && World.Physics.Raycast(eye, to / distance, distance, wallMask, out _);
     }
 
     protected override void OnDisable()

@@ -47,6 +47,7 @@ public static class GameplayLayout
         BuildElevatorGroup(hud, root);
         BuildPlayGroup(hud, root);
         BuildTopButtons(hud, root);
+        KeepMarkersClear(hud, root);
         return hud;
     }
 
@@ -116,17 +117,19 @@ public static class GameplayLayout
         hud.elevatorGroup = group.GameObject;
         ScreenKit.IconPill(group.Transform, "Hint", UIAnchor.Center, Vector2.Zero, new Vector2(700f, 70f), GameIcon.Seeker, P.Red, "Get ready: hide from the seekers!");
 
-        // On a plate of its own: the floor behind it may be as light as the hand.
-        var hand = ScreenKit.Plate(root, "TutorialHand", UIAnchor.BottomLeft, new Vector2(170f, 150f), new Vector2(300f, 210f), P.Plate);
+        // One slim line in the bottom-left corner, between the "get ready" line and the boosters: a
+        // big card in the middle covered the toon and the crowd in the cabin. A light plate of its own,
+        // since the floor behind it may be as light as the hand.
+        var hand = ScreenKit.Plate(root, "TutorialHand", UIAnchor.BottomLeft, new Vector2(24f, 114f), new Vector2(330f, 52f), P.Plate.WithAlpha(0.6f));
         hud.tutorialHand = hand.GameObject;
-        var handIcon = ScreenKit.Icon(hand.Transform, "Hand", UIAnchor.Top, new Vector2(0f, -10f), 110f, GameIcon.Hand, P.Yellow);
+        var handIcon = ScreenKit.Icon(hand.Transform, "Hand", UIAnchor.Left, new Vector2(30f, 0f), 44f, GameIcon.Hand, P.Yellow);
         var move = handIcon.GameObject.AddComponent<MoveEffectController>();
-        move.StartPos = new Vector2(-50f, -10f);
-        move.EndPos = new Vector2(50f, -10f);
+        move.StartPos = new Vector2(14f, 0f);
+        move.EndPos = new Vector2(64f, 0f);
         move.MoveTime = 0.7f;
         move.TimeScaleIndependent = true;
-        var caption = ScreenKit.Label(hand.Transform, "Label", UIAnchor.Bottom, new Vector2(0f, 16f), new Vector2(270f, 56f), "Drag here to move", 28f, Color.White);
-        var keys = ScreenKit.Label(hand.Transform, "Keys", UIAnchor.Top, new Vector2(0f, -20f), new Vector2(270f, 100f), string.Empty, 64f, P.Yellow);
+        var caption = ScreenKit.Label(hand.Transform, "Label", UIAnchor.Right, new Vector2(-8f, 0f), new Vector2(206f, 44f), "Drag here to move", 22f, Color.White);
+        var keys = ScreenKit.Label(hand.Transform, "Keys", UIAnchor.Left, new Vector2(8f, 0f), new Vector2(108f, 48f), string.Empty, 36f, P.Yellow);
         var hint = hand.GameObject.AddComponent<MoveHint>();
         (hint.Hand, hint.Keys, hint.Caption) = (handIcon.GameObject, keys, caption);
     }
@@ -183,6 +186,28 @@ public static class GameplayLayout
         ActionHint.Bind(hud.disguiseButton, GameAction.Disguise);
         ActionHint.Bind(hud.lookThroughWallButton, GameAction.HintBooster);
         ActionHint.Bind(hud.speedButton, GameAction.SpeedBooster);
+    }
+
+    /// <summary>
+    /// The world markers keep off every panel, message and button (when shown), and the objective line
+    /// gives way to a timed message that says the same step.
+    /// </summary>
+    private static void KeepMarkersClear(GameplayPanelController hud, Transform root)
+    {
+        var guide = root.GameObject.GetComponentInChildren<UI.Guide.GuideHudController>(includeInactive: true)!;
+        RectTransform R(GameObject go) => go.GetComponent<RectTransform>()!;
+        var zones = new List<RectTransform>
+        {
+            R(hud.hearts[0].Transform.Parent!.GameObject), R(hud.toonCountText.Transform.Parent!.GameObject), R(hud.targetedIcon),
+            R(hud.floorText.Transform.Parent!.GameObject), R(hud.machineText.Transform.Parent!.GameObject), R(hud.countDownGroup),
+            R(hud.findValve), R(hud.fixAllMachine), R(hud.returnToElevator), R(hud.waitOther), R(hud.elevatorGroup), R(hud.tutorialHand),
+            R(guide.objectivePill), R(guide.carryingMark), guide.miniMap.RectTransform,
+            R(hud.settingButton.GameObject), R(hud.cameraButton.GameObject), R(hud.lookThroughWallButton.GameObject), R(hud.speedButton.GameObject),
+            R(hud.usingLookThroughWall), R(hud.usingSpeed), R(hud.jumpButton.GameObject), R(hud.disguiseButton.GameObject),
+            R(hud.hidePlaceButton.GameObject), R(hud.closeDoorButton.GameObject), R(hud.useMachineButton.GameObject),
+        };
+        guide.keepClearOf = [.. zones];
+        guide.objectiveYieldsTo = [hud.fixAllMachine, hud.findValve];
     }
 
     private static void BoosterCaption(Transform button, string text) =>

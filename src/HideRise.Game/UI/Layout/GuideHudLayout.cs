@@ -2,6 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.UI;
+using HideRise.Game.UI.Effect;
 using HideRise.Game.UI.Guide;
 using HideRise.Game.UI.MiniMap;
 using P = HideRise.Game.UI.Layout.ScreenPalette;
@@ -40,6 +41,11 @@ public static class GuideHudLayout
         var map = UIBuilder.Rect(playGroup, "MiniMap", UIAnchor.TopRight, new Vector2(-24f, -124f), new Vector2(MiniMapSize, MiniMapSize));
         guide.miniMap = map.GameObject.AddComponent<MiniMapView>();
         guide.miniMap.RaycastTarget = false;
+
+        // Upright, the HUD is too narrow for the minimap beside the messages: it goes under them.
+        var upright = map.GameObject.AddComponent<UprightPosition>();
+        upright.Wide = map.AnchoredPosition;
+        upright.Upright = new Vector2(-24f, -400f);
 
         var carrying = ScreenKit.IconPill(playGroup, "CarryingValve", UIAnchor.TopLeft, new Vector2(24f, -156f), new Vector2(170f, 56f), GameIcon.Valve, P.Yellow, "Valve", active: false);
         guide.carryingMark = carrying.Transform.Parent!.GameObject;

@@ -17,6 +17,7 @@ public static class MapBoosterLayout
     {
         var go = ScreenKit.ScreenRoot(world, name);
         var card = UIBuilder.Rect(go.Transform, "Card", UIAnchor.Bottom, new Vector2(0f, 200f), new Vector2(640f, 200f));
+        ScreenKit.FitUpright(go, 640f);
         var face = UIBuilder.Image(card, P.Card, GameIcon.None, 26f);
         face.OutlineWidth = 5f;
         face.OutlineColor = P.CardEdge;

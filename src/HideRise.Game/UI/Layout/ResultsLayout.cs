@@ -21,6 +21,7 @@ public static class ResultsLayout
         var go = ScreenKit.ScreenRoot(world, name);
         ScreenKit.Dim(go.Transform);
         var card = ScreenKit.Card(go.Transform, cardSize);
+        ScreenKit.FitUpright(go, cardSize.X);
         var results = go.AddComponent<ResultsPopupController>();
         results.effect = ScreenKit.PopupEffect(go, card);
         var t = card.Transform;

@@ -15,6 +15,7 @@ public static class RevivalLayout
         var go = ScreenKit.ScreenRoot(world, name);
         ScreenKit.Dim(go.Transform);
         var card = ScreenKit.Card(go.Transform, new Vector2(620f, 560f));
+        ScreenKit.FitUpright(go, 620f);
         var revival = go.AddComponent<RevivalPopupController>();
         revival.effect = ScreenKit.PopupEffect(go, card);
         var t = card.Transform;

@@ -24,6 +24,16 @@ public static class ScreenKit
         return go;
     }
 
+    /// <summary>Room kept on each side of a popup's card in an upright window, canvas units.</summary>
+    public const float NarrowMargin = 40f;
+
+    /// <summary>
+    /// An upright window would draw a popup made for a 1280-wide canvas at little over half size: it
+    /// grows until its card of <paramref name="cardWidth"/> spans the window less a margin each side.
+    /// </summary>
+    public static void FitUpright(GameObject root, float cardWidth) =>
+        root.AddComponent<NarrowScreenScale>().MinWidth = cardWidth + (2f * NarrowMargin);
+
     public static RectTransform Group(Transform parent, string name, UIAnchor anchor, Vector2 pos, Vector2 size, bool active = true) =>
         UIBuilder.Rect(parent, name, anchor, pos, size, active);
 

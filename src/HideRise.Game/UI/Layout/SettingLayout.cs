@@ -20,6 +20,7 @@ public static class SettingLayout
         var go = ScreenKit.ScreenRoot(world, name);
         ScreenKit.Dim(go.Transform);
         var card = ScreenKit.Card(go.Transform, new Vector2(600f, 610f));
+        ScreenKit.FitUpright(go, 600f);
         var settings = go.AddComponent<SettingPopupController>();
         settings.effect = ScreenKit.PopupEffect(go, card);
         var t = card.Transform;
