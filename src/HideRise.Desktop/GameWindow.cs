@@ -13,6 +13,7 @@ using Raylib_cs;
 namespace HideRise.Desktop;
 
 /// <summary>The window and its frame loop around one game host.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Run disposes the host when its loop ends.")]
 public sealed class GameWindow
 {
     private readonly LaunchOptions options;

@@ -302,7 +302,7 @@ public static class RenderDemoScene
         return 1;
     }
 
-    private static IEnumerable<MeshRenderer> Renderers(GameObject root)
+    private static List<MeshRenderer> Renderers(GameObject root)
     {
         var list = new List<MeshRenderer>();
         root.GetComponentsInChildren(list, includeInactive: true);

@@ -60,7 +60,7 @@ public sealed class PopupTests
         game.WinFloor();
         var results = game.Results;
 
-        Assert.Equal(("1", "2", game.Scene.Characters.CurNumHiders.ToString()), (results.floorText.Value, results.machineText.Value, results.playerText.Value));
+        Assert.Equal(("1", "2", game.Scene.Characters.CurNumHiders.ToString(System.Globalization.CultureInfo.InvariantCulture)), (results.floorText.Value, results.machineText.Value, results.playerText.Value));
         Assert.True(results.nextFloorButton.GameObject.ActiveInHierarchy);
         Assert.False(results.loseGroup.ActiveSelf);
     }

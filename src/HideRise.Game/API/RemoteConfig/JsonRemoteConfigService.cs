@@ -11,6 +11,7 @@ namespace HideRise.Game.API.RemoteConfig;
 /// source means there is no network: every fetch fails and the defaults apply. A source that is
 /// neither a path nor an http(s) URL makes the service unavailable.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "One client serves the whole run; it goes with the process.")]
 public sealed class JsonRemoteConfigService : IRemoteConfigService
 {
     /// <summary>Larger documents are refused rather than read into memory.</summary>
@@ -72,12 +73,12 @@ public sealed class JsonRemoteConfigService : IRemoteConfigService
 
     public Task<bool> CheckDependenciesAsync() => Task.FromResult(sourceProblem == null);
 
-    public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> values)
+    public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults)
     {
-        defaults.Clear();
-        foreach (var (key, value) in values)
+        this.defaults.Clear();
+        foreach (var (key, value) in defaults)
         {
-            defaults[key] = ToText(value);
+            this.defaults[key] = ToText(value);
         }
 
         return Task.CompletedTask;

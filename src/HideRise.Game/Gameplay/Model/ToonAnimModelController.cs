@@ -154,7 +154,7 @@ public sealed class ToonAnimModelController : AnimModelController
         base.TurnOffObject();
     }
 
-    private static Tween FadeOut(TweenManager tweens, Material mat) =>
+    private static Tweener<float> FadeOut(TweenManager tweens, Material mat) =>
         tweens.Fade(() => mat.Color, c => mat.Color = c, 0f, DeathFadeTime).SetEase(Ease.Linear);
 
     private void StopDeathFade()
