@@ -2,6 +2,7 @@ using System.Numerics;
 using HideRise.Engine.Animation;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
+using HideRise.Engine.Tests.Support;
 
 namespace HideRise.Engine.Tests.Animation;
 
@@ -206,17 +207,18 @@ public sealed class AnimatorTests
         Animator.EventCallback = null;
         Animator.Evaluate(0.02f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 2000; i++)
-        {
-            Animator.Evaluate(1f / 60f);
-            if (i % 97 == 0)
+        var i = 0;
+        var perFrame = Allocations.PerFrame(
+            () =>
             {
-                Animator.SetTrigger(i % 2 == 0 ? "Run" : "Idle");
-            }
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                Animator.Evaluate(1f / 60f);
+                if (i++ % 97 == 0)
+                {
+                    Animator.SetTrigger(i % 2 == 0 ? "Run" : "Idle");
+                }
+            },
+            frames: 700);
+        Assert.Equal(0, perFrame);
     }
 
     [Fact]

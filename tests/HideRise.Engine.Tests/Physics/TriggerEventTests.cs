@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
+using HideRise.Engine.Tests.Support;
 
 namespace HideRise.Engine.Tests.Physics;
 
@@ -266,9 +267,7 @@ public class TriggerEventTests
         }
 
         Run(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run(200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerFrame(() => Run(200), frames: 1));
         Assert.True(world.Physics.ContactCount > 0);
     }
 
