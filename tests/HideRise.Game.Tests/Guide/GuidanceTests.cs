@@ -193,6 +193,49 @@ public sealed class GuidanceTests
         Assert.False(arrow.IsHidden);
     }
 
+    [Fact]
+    public void MarkersKeepOffTheHudsPanelsAndTheToonWhicheverWayTheCameraLooks()
+    {
+        var (game, guide) = Playing(tutorialStep: 4);
+        var hud = game.Screen<GameplayPanelController>(UIConfig.Gameplay);
+        var machines = game.Game.curMap!.machines;
+        var toon = (machines[0].Transform.Position * 0.6f) + (machines[1].Transform.Position * 0.4f) + new Vector3(0f, 0f, 5f);
+        var floor = FloorSnapshot.Of(game.Host.World) with { Player = toon };
+        hud.fixAllMachine.SetActive(true);
+        game.Host.World.UI.UpdateLayout();
+        var frame = guide.markerLayer.GetWorldRect();
+        var checkedOnPoint = 0;
+        for (var yaw = 0; yaw < 360; yaw += 10)
+        {
+            var r = yaw * MathF.PI / 180f;
+            var eye = toon + new Vector3(MathF.Sin(r) * 9f, 6f, MathF.Cos(r) * 9f);
+            var view = new CameraView(eye, LookAt(toon + new Vector3(0f, 1f, 0f) - eye), 60f);
+            guide.View = () => view;
+            guide.Refresh(floor);
+            game.Host.World.UI.UpdateLayout();
+
+            var (feet, _) = view.Project(toon, frame.Size);
+            var (head, _) = view.Project(toon + new Vector3(0f, 2f, 0f), frame.Size);
+            var toonBox = UIRect.FromMinMax(frame.Min + new Vector2(feet.X - 30f, feet.Y), frame.Min + new Vector2(feet.X + 30f, head.Y));
+            foreach (var marker in guide.machineMarkers.Where(m => m.IsShown))
+            {
+                var at = marker.Root.GetWorldRect().Center;
+                var badge = UIRect.FromMinMax(at - new Vector2(28f), at + new Vector2(28f));
+                foreach (var zone in guide.keepClearOf.Where(z => z.GameObject.ActiveInHierarchy).Select(z => z.GetWorldRect()).Append(toonBox))
+                {
+                    Assert.False(Overlap(badge, zone), $"at yaw {yaw} a marker at {at} covers {zone}");
+                }
+
+                checkedOnPoint++;
+            }
+        }
+
+        Assert.True(checkedOnPoint > 10, "the camera should have seen the machines' markers");
+    }
+
+    private static bool Overlap(UIRect a, UIRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     internal static Quaternion LookAt(Vector3 forward)
     {
         var f = Vector3.Normalize(forward);

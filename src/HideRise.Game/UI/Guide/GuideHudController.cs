@@ -46,6 +46,9 @@ public sealed class GuideHudController : Behaviour
     public static readonly Vector2 MarkerFootMin = new(-56f, -76f);
     public static readonly Vector2 MarkerFootMax = new(56f, 36f);
 
+    /// <summary>Height over the toon's feet the markers keep clear of: the toon and its name tag.</summary>
+    public const float ToonZoneHeight = 2.4f;
+
     private bool wasCarrying;
     private Tween? popTween;
     private UIRect[] zones = [];
@@ -130,14 +133,25 @@ public sealed class GuideHudController : Behaviour
         return false;
     }
 
-    private void CollectZones(Vector2 origin)
+    private void CollectZones(Vector2 origin, in CameraView view, Vector2 screen, Vector3 player)
     {
-        if (zones.Length < keepClearOf.Length)
+        if (zones.Length < keepClearOf.Length + 1)
         {
-            zones = new UIRect[keepClearOf.Length];
+            zones = new UIRect[keepClearOf.Length + 1];
         }
 
         zoneCount = 0;
+
+        // The toon and its name, from its feet to above the label: a marker must not cover the player.
+        var (feet, feetInFront) = view.Project(player, screen);
+        var (top, topInFront) = view.Project(player + new Vector3(0f, ToonZoneHeight, 0f), screen);
+        if (feetInFront && topInFront)
+        {
+            var height = MathF.Abs(top.Y - feet.Y);
+            var half = MathF.Max(height * 0.35f, 40f);
+            zones[zoneCount++] = new UIRect(feet.X - half, MathF.Min(feet.Y, top.Y), half * 2f, height);
+        }
+
         foreach (var rect in keepClearOf)
         {
             if (rect.GameObject.ActiveInHierarchy)
@@ -175,7 +189,7 @@ public sealed class GuideHudController : Behaviour
 
         var frame = markerLayer.GetWorldRect();
         var screen = frame.Size;
-        CollectZones(frame.Min);
+        CollectZones(frame.Min, v, screen, floor.Player);
         var edgeTarget = ObjectiveRules.EdgeArrowTarget(floor);
         var (lockedShown, fillShown) = Settings.AccessiblePalette.MarkerColors(World, lockedColor, fillColor);
         var shown = 0;
