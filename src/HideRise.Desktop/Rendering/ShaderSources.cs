@@ -109,11 +109,12 @@ internal static class ShaderSources
         uniform int mayCut;
         uniform float nearCut;
         uniform float dither;
+        // The 4×4 ordered-dither threshold, from the pixel's coordinate bits (a table here costs every pixel).
         float bayer4(vec2 p) {
-            ivec2 i = ivec2(mod(p, 4.0));
-            int k = i.x + i.y * 4;
-            float m[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
-            return (m[k] + 0.5) / 16.0;
+            ivec2 i = ivec2(p) & 3;
+            int low = 2 * ((i.x ^ i.y) & 1) + (i.y & 1);
+            int high = 2 * (((i.x >> 1) ^ (i.y >> 1)) & 1) + (i.y >> 1);
+            return (float(4 * low + high) + 0.5) / 16.0;
         }
 
         float cutaway() {
