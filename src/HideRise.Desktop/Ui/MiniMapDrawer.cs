@@ -20,6 +20,7 @@ internal static class MiniMapDrawer
     private static readonly Color ready = new(255, 210, 50, 255);
     private static readonly Color fill = new(90, 230, 110, 255);
     private static readonly Color lift = new(90, 235, 120, 255);
+    private static readonly Color valve = new(255, 140, 40, 255);
 
     public static void Draw(MiniMapView view, Rectangle rect, Font font)
     {
@@ -101,6 +102,14 @@ internal static class MiniMapDrawer
                 Raylib.DrawRectangleRounded(new Rectangle(box.X - (2f * k), box.Y - (2f * k), box.Width + (4f * k), box.Height + (4f * k)), 0.3f, 4, ink);
                 Raylib.DrawRectangleRounded(box, 0.3f, 4, lift);
                 Raylib.DrawLineEx(new Vector2(at.X, box.Y + (2f * k)), new Vector2(at.X, box.Y + box.Height - (2f * k)), 2f * k, ink);
+                break;
+            case MiniMapIconKind.Valve:
+                // A small wheel with spokes: its shape tells it from the round machines in any palette.
+                var w = r * 0.75f;
+                Raylib.DrawCircleV(at, w + (2f * k), ink);
+                Raylib.DrawCircleV(at, w, valve);
+                Raylib.DrawLineEx(at - new Vector2(w * 0.8f, 0f), at + new Vector2(w * 0.8f, 0f), 2f * k, Color.White);
+                Raylib.DrawLineEx(at - new Vector2(0f, w * 0.8f), at + new Vector2(0f, w * 0.8f), 2f * k, Color.White);
                 break;
             case MiniMapIconKind.Player:
                 var rad = icon.Angle * MathF.PI / 180f;

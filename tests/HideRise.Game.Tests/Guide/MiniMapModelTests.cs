@@ -98,6 +98,45 @@ public sealed class MiniMapModelTests
         Assert.Equal(layout.Walls.Count, built.Walls.Count);
     }
 
+    [Fact]
+    public void ValvesOnTheFloorShowWhereTheyLieAndTheNearestFarOneWaitsOnTheRim()
+    {
+        var world = new World();
+        var root = new GameObject(world, "Root");
+        var near = ValveAt(world, root, new Vector3(3f, 0f, 0f));
+        // A valve that is not on the floor (picked up, or never laid) shows nowhere.
+        var taken = new GameObject(world, "Taken", root.Transform).AddComponent<CollectItemController>();
+        taken.Transform.Position = new Vector3(-3f, 0f, 0f);
+        var far = ValveAt(world, root, new Vector3(0f, 0f, 40f));
+        var model = new MiniMapModel { Range = 10f };
+        model.SetView(plan, Vector3.Zero, 0f);
+
+        model.AddValves([near, taken, far]);
+
+        // The far one is not the nearest, so only the valve in range shows.
+        var icon = Assert.Single(model.Icons.ToArray());
+        Assert.Equal(MiniMapIconKind.Valve, icon.Kind);
+        Assert.False(icon.OnRim);
+        Assert.True(icon.Position.X > 0f);
+
+        model.SetView(plan, new Vector3(0f, 0f, -30f), 0f);
+        model.AddValves([near, taken, far]);
+
+        // Nothing in range now: the nearest valve waits on the rim in its direction (ahead, up the map).
+        icon = Assert.Single(model.Icons.ToArray());
+        Assert.True(icon.OnRim);
+        Assert.True(icon.Position.Y > 0f);
+    }
+
+    private static CollectItemController ValveAt(World world, GameObject root, Vector3 at)
+    {
+        var valve = new GameObject(world, "Valve", root.Transform).AddComponent<CollectItemController>();
+        var pos = new GameObject(world, "Pos", root.Transform).Transform;
+        pos.Position = at;
+        valve.Setup(pos);
+        return valve;
+    }
+
     private static MachineController MachineAt(World world, GameObject root, Vector3 at)
     {
         var machine = InteractableTemplates.Machine(world, root.Transform);

@@ -11,5 +11,8 @@ public enum MiniMapIconKind
 
     Elevator,
 
+    /// <summary>A valve lying on the floor, shown while the player carries none.</summary>
+    Valve,
+
     Player,
 }

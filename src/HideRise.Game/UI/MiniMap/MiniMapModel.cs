@@ -15,7 +15,7 @@ public sealed class MiniMapModel
     /// <summary>Metres from the centre to the map's edge.</summary>
     public const float DefaultRange = 16f;
 
-    public const int MaxIcons = 16;
+    public const int MaxIcons = 24;
 
     private readonly MiniMapIcon[] icons = new MiniMapIcon[MaxIcons];
     private Vector2 right = Vector2.UnitX;
@@ -78,6 +78,39 @@ public sealed class MiniMapModel
             {
                 var kind = m.CanUse ? MiniMapIconKind.MachineReady : MiniMapIconKind.MachineLocked;
                 Add(kind, m.Transform.Position, m.CanUse ? m.curValue / GameplayConstant.MachineMaxValue : 0f, 0f, clampToRim: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The valves still on the floor: those in range where they lie, and the nearest one on the rim
+    /// when it is farther, so the map always says which way to go for one.
+    /// </summary>
+    public void AddValves(IReadOnlyList<CollectItemController> items)
+    {
+        CollectItemController? nearest = null;
+        var nearestDistance = float.MaxValue;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (!items[i].IsOn)
+            {
+                continue;
+            }
+
+            var at = items[i].Transform.Position;
+            var d = ((at.X - Centre.X) * (at.X - Centre.X)) + ((at.Z - Centre.Z) * (at.Z - Centre.Z));
+            if (d < nearestDistance)
+            {
+                nearestDistance = d;
+                nearest = items[i];
+            }
+        }
+
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].IsOn)
+            {
+                Add(MiniMapIconKind.Valve, items[i].Transform.Position, 0f, 0f, clampToRim: items[i] == nearest);
             }
         }
     }

@@ -33,6 +33,11 @@ public sealed class MiniMapView : Graphic
             Model.AddElevator(game.elevatorPos.Position);
         }
 
+        if (!player.HaveItem)
+        {
+            Model.AddValves(map.items);
+        }
+
         Model.AddPlayer(player.Transform.Position, YawOf(player.Transform.Forward));
     }
 
