@@ -49,6 +49,25 @@ public sealed class HudNewFloorTests
         }, "the first floor to start");
     }
 
+    [Fact]
+    public void TheCountdownWarnsOfSeekersOnlyOnFloorsThatHaveThem()
+    {
+        var game = TestGame.AtHome(tutorialStep: 4);
+        game.PlayFirstFloor();
+        var hud = game.Screen<GameplayPanelController>(UIConfig.Gameplay);
+        Assert.Equal(GameplayPanelController.NoSeekersText, hud.getReadyText.Value);
+
+        game.WinFloor();
+        game.NextFloor();
+        Assert.Equal(2, game.Floor);
+        Assert.Equal(GameplayPanelController.NoSeekersText, hud.getReadyText.Value);
+
+        game.WinFloor();
+        game.NextFloor();
+        Assert.Equal(3, game.Floor);
+        Assert.Equal(GameplayPanelController.SeekersAheadText, hud.getReadyText.Value);
+    }
+
     private static void AssertFreshLook(GameplayPanelController hud, string floor)
     {
         Assert.Equal(floor, hud.floorText.Value);

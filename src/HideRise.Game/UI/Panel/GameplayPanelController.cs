@@ -20,6 +20,12 @@ public sealed class GameplayPanelController : BaseUIMenu
 {
     // Objects of the screen, set by its layout.
     public GameObject elevatorGroup = null!;
+
+    /// <summary>The line under the cabin during the countdown: it warns of seekers only where there are some.</summary>
+    public Text getReadyText = null!;
+
+    public const string SeekersAheadText = "Get ready: hide from the seekers!";
+    public const string NoSeekersText = "Get ready: fix the machines!";
     public GameObject playGroup = null!;
     public GameObject countDownGroup = null!;
     public Button settingButton = null!;
@@ -71,6 +77,7 @@ public sealed class GameplayPanelController : BaseUIMenu
         waitOther.SetActive(false);
         returnToElevator.SetActive(false);
         elevatorGroup.SetActive(true);
+        getReadyText.Value = CharacterManager.Ins.WickedToons.Count > 0 ? SeekersAheadText : NoSeekersText;
         playGroup.SetActive(false);
         countDownGroup.SetActive(true);
         targetedIcon.SetActive(false);
