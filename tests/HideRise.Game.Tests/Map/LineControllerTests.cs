@@ -1,7 +1,9 @@
 using System.Numerics;
 using HideRise.Engine.Core;
+using HideRise.Engine.Navigation;
 using HideRise.Engine.Rendering;
 using HideRise.Game.Gameplay;
+using HideRise.Game.Gameplay.Manager;
 
 namespace HideRise.Game.Tests.Map;
 
@@ -23,6 +25,44 @@ public sealed class LineControllerTests
         var go = new GameObject(world, "Point");
         go.Transform.Position = p;
         return go.Transform;
+    }
+
+    [Fact]
+    public void OnAFloorWithAMeshTheLineBendsRoundTheCornerInsteadOfCuttingThroughTheWall()
+    {
+        var (world, line) = MakeLine();
+        // An L: a 10 x 4 m arm along x and a 4 x 10 m arm along z; the inner corner at (4, 4) is a wall.
+        var grid = new NavGridInput(Vector3.Zero, 0.25f, 40, 40, Enumerable.Repeat(float.NaN, 1600).ToArray());
+        grid.Fill(0, 0, 10, 4, 0);
+        grid.Fill(0, 0, 4, 10, 0);
+        world.Navigation.AddMesh(GameplayConstant.MapAgentId, NavMeshBuilder.Build(grid, new NavBuildSettings { AgentRadius = 0.4f, MaxClimb = 0.3f }));
+        var mover = At(world, new Vector3(9, 0, 2));
+        line.UpdateMove(mover);
+        line.UpdateTarget(At(world, new Vector3(2, 0, 9)));
+        world.Step(0.02f);
+
+        var ribbon = line.line!;
+        Assert.True(ribbon.PositionCount >= 3, "the line bends at the corner");
+        Assert.Equal(new Vector3(9, 1, 2), line.GetPoint(0));
+        Assert.Equal(new Vector3(2, 0, 9), line.GetPoint(1));
+        for (var i = 1; i < ribbon.PositionCount; i++)
+        {
+            // No leg crosses the missing square beyond the corner (x > 4 and z > 4 is outside the floor).
+            var a = ribbon.GetPosition(i - 1);
+            var b = ribbon.GetPosition(i);
+            var mid = (a + b) * 0.5f;
+            Assert.False(mid.X > 4.5f && mid.Z > 4.5f, $"leg {i} cuts through the wall: {a} -> {b}");
+        }
+
+        // Without a mesh (or off it) the line stays straight, as before.
+        world.Navigation.RemoveMesh(GameplayConstant.MapAgentId);
+        mover.Position = new Vector3(8, 0, 2);
+        for (var t = 0f; t < LineController.ReplanSeconds + 0.05f; t += 0.02f)
+        {
+            world.Step(0.02f);
+        }
+
+        Assert.Equal(2, ribbon.PositionCount);
     }
 
     [Fact]
