@@ -1,4 +1,6 @@
+using HideRise.Engine.UI;
 using HideRise.Game.API.UI;
+using HideRise.Game.UI;
 using HideRise.Game.Tests.Support;
 using HideRise.Game.UI.Panel;
 
@@ -61,11 +63,13 @@ public sealed class HudNewFloorTests
         game.NextFloor();
         Assert.Equal(2, game.Floor);
         Assert.Equal(GameplayPanelController.NoSeekersText, hud.getReadyText.Value);
+        Assert.Equal((IconId)GameIcon.Machine, hud.getReadyIcon.Icon);
 
         game.WinFloor();
         game.NextFloor();
         Assert.Equal(3, game.Floor);
         Assert.Equal(GameplayPanelController.SeekersAheadText, hud.getReadyText.Value);
+        Assert.Equal((IconId)GameIcon.Seeker, hud.getReadyIcon.Icon);
     }
 
     private static void AssertFreshLook(GameplayPanelController hud, string floor)

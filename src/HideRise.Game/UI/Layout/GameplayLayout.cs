@@ -116,6 +116,7 @@ public static class GameplayLayout
         var group = ScreenKit.Group(root, "ElevatorGroup", UIAnchor.Bottom, new Vector2(0f, 40f), new Vector2(700f, 70f));
         hud.elevatorGroup = group.GameObject;
         hud.getReadyText = ScreenKit.IconPill(group.Transform, "Hint", UIAnchor.Center, Vector2.Zero, new Vector2(700f, 70f), GameIcon.Seeker, P.Red, GameplayPanelController.SeekersAheadText);
+        hud.getReadyIcon = hud.getReadyText.Transform.Parent!.Find("Icon")!.GameObject.GetComponent<Image>()!;
 
         // One slim line in the bottom-left corner, between the "get ready" line and the boosters: a
         // big card in the middle covered the toon and the crowd in the cabin. A light plate of its own,

@@ -7,6 +7,7 @@ using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.UI.Effect;
+using HideRise.Game.UI.Layout;
 
 namespace HideRise.Game.UI.Panel;
 
@@ -23,6 +24,9 @@ public sealed class GameplayPanelController : BaseUIMenu
 
     /// <summary>The line under the cabin during the countdown: it warns of seekers only where there are some.</summary>
     public Text getReadyText = null!;
+
+    /// <summary>The icon beside it: a seeker where seekers wait, a machine where the floor is only work.</summary>
+    public Image getReadyIcon = null!;
 
     public const string SeekersAheadText = "Get ready: hide from the seekers!";
     public const string NoSeekersText = "Get ready: fix the machines!";
@@ -77,7 +81,10 @@ public sealed class GameplayPanelController : BaseUIMenu
         waitOther.SetActive(false);
         returnToElevator.SetActive(false);
         elevatorGroup.SetActive(true);
-        getReadyText.Value = CharacterManager.Ins.WickedToons.Count > 0 ? SeekersAheadText : NoSeekersText;
+        var seekersAhead = CharacterManager.Ins.WickedToons.Count > 0;
+        getReadyText.Value = seekersAhead ? SeekersAheadText : NoSeekersText;
+        getReadyIcon.Icon = seekersAhead ? GameIcon.Seeker : GameIcon.Machine;
+        getReadyIcon.Color = seekersAhead ? ScreenPalette.Red : ScreenPalette.Green;
         playGroup.SetActive(false);
         countDownGroup.SetActive(true);
         targetedIcon.SetActive(false);
