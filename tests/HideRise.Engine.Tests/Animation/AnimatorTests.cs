@@ -1,8 +1,8 @@
+using HideRise.Tests.Shared;
 using System.Numerics;
 using HideRise.Engine.Animation;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
-using HideRise.Engine.Tests.Support;
 
 namespace HideRise.Engine.Tests.Animation;
 

@@ -1,7 +1,7 @@
+using HideRise.Tests.Shared;
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Physics;
-using HideRise.Engine.Tests.Support;
 
 namespace HideRise.Engine.Tests.Physics;
 

@@ -1,3 +1,4 @@
+using HideRise.Tests.Shared;
 using System.Numerics;
 using HideRise.Engine.Mathematics;
 using HideRise.Engine.Navigation;

@@ -1,8 +1,8 @@
+using HideRise.Tests.Shared;
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Gameplay.Map;
-using HideRise.Game.Tests.Support;
 
 namespace HideRise.Game.Tests.Interactables;
 

@@ -1,4 +1,4 @@
-namespace HideRise.Game.Tests.Support;
+namespace HideRise.Tests.Shared;
 
 /// <summary>
 /// Bytes the current thread allocates per frame. A collection that another test's thread triggers can
