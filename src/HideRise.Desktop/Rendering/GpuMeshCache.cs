@@ -103,6 +103,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             gpu.AllocColors();
         }
 
+        if (mesh.HasBakedLight)
+        {
+            // Baked lamp light rides in the tangent attribute, which nothing else here uses.
+            gpu.AllocTangents();
+            var light = mesh.BakedLight;
+            var tangents = gpu.TangentsAs<float>();
+            for (var i = 0; i < light.Length; i++)
+            {
+                tangents[(4 * i) + 0] = light[i].X;
+                tangents[(4 * i) + 1] = light[i].Y;
+                tangents[(4 * i) + 2] = light[i].Z;
+                tangents[(4 * i) + 3] = 1f;
+            }
+        }
+
         AxisMapping.FillBuffers(
             mesh,
             gpu.VerticesAs<float>(),
