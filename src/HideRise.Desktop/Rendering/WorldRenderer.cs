@@ -19,6 +19,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Fewer copies than this of one mesh are drawn one by one.</summary>
     public const int MinInstances = 2;
 
+    /// <summary>Outlines thinner than this on screen, pixels, are left out: far away they only cost a draw.</summary>
+    public const float MinOutlinePixels = 1f;
+
     /// <summary>How far inside other geometry a see-through body may be and still be drawn normally, metres.</summary>
     public const float SilhouetteDepthPull = 0.12f;
 
@@ -50,6 +53,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly FxaaPass smoothing = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private FrameCamera view;
+    private int viewHeight;
     private RenderStats stats;
 
     public WorldRenderer(string contentRoot, Action<string> log)
@@ -80,6 +84,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var registry = settings.Registry;
         SyncVirtualCameras(registry);
         view = FrameCamera.From(registry.MainCamera, width / (float)Math.Max(1, height));
+        viewHeight = Math.Max(1, height);
         if (Smoothing)
         {
             smoothing.Begin(Math.Max(1, width), Math.Max(1, height));
@@ -294,7 +299,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
             (item.Material.UsesAlwaysShow ? alwaysShow : opaque).Add(item);
             // A body dithered out loses its outline too, or the hull would stand in for it.
-            if (item.Material.OutlineWidth > 0f && !(item.IsBody && cameraEffects.BodyDither > 0f))
+            var outline = item.Material.OutlineWidth * view.PixelsPerMetre(MathF.Sqrt(item.DistanceSquared), viewHeight);
+            if (outline >= MinOutlinePixels && !(item.IsBody && cameraEffects.BodyDither > 0f))
             {
                 outlined.Add(item);
             }
