@@ -211,6 +211,7 @@ public static class RenderDemoScene
             l.Color = bulbColor;
             l.Intensity = 0.6f;
             l.Range = 7f;
+            l.Baked = true;
             lamp.SetActive(true);
         }
 

@@ -13,6 +13,9 @@ internal sealed class CameraEffects
     private static readonly Color steel = new(24, 27, 34, 255);
     private static readonly Color rim = new(70, 78, 92, 255);
 
+    /// <summary>Widest radius of the cut-away column, metres (at the body's end; the shaders' cutaway()).</summary>
+    private const float ColumnRadius = 1.5f;
+
     private VirtualCamera? active;
 
     /// <summary>
@@ -55,6 +58,29 @@ internal sealed class CameraEffects
             s.SetInt("mayCut", 1);
             s.SetFloat("dither", 0f);
         }
+    }
+
+    /// <summary>
+    /// Whether the cut-away (at <paramref name="amount"/>) or the near cut may reach into a box in world space:
+    /// only geometry that may be cut needs the shader that discards pixels.
+    /// </summary>
+    public bool MayCutInto(System.Numerics.Vector3 min, System.Numerics.Vector3 max, System.Numerics.Vector3 eye, float amount)
+    {
+        var near = active?.NearCut ?? 0f;
+        if (near > 0f && System.Numerics.Vector3.DistanceSquared(System.Numerics.Vector3.Clamp(eye, min, max), eye) < near * near)
+        {
+            return true;
+        }
+
+        if (amount <= 0f || active?.Cutaway is not { } cut)
+        {
+            return false;
+        }
+
+        var grow = new System.Numerics.Vector3(ColumnRadius);
+        var lo = System.Numerics.Vector3.Min(cut.From, cut.To) - grow;
+        var hi = System.Numerics.Vector3.Max(cut.From, cut.To) + grow;
+        return lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z;
     }
 
     /// <summary>Whether a renderer belongs to the followed body (never cut away; dithered when the camera is close).</summary>

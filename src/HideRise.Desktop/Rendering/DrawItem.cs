@@ -18,4 +18,7 @@ internal struct DrawItem
 
     /// <summary>Part of the body the follow camera frames: drawn on its own, never cut away.</summary>
     public bool IsBody;
+
+    /// <summary>Whether the camera's cut-away, near cut or body dither may drop pixels of it: only then does it need the shader that discards.</summary>
+    public bool MayBeCut;
 }

@@ -95,8 +95,12 @@ internal sealed class FxaaPass : IDisposable
         Raylib.EndTextureMode();
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValue(shader, texelLocation, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        // The view covers the whole screen opaquely: blending it over what was there would only cost time.
+        Rlgl.DisableColorBlend();
         // Render textures are stored upside down: a negative source height turns them back.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }
 

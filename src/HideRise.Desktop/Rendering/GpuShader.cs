@@ -29,6 +29,9 @@ internal sealed unsafe class GpuShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>The point lights last uploaded (see <see cref="PointLightSet.Upload"/>), or -1 when none this frame.</summary>
+    public int LightMask { get; set; } = -1;
+
     public Material Material => material;
 
     public int Location(string name)

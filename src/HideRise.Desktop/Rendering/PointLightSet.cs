@@ -21,9 +21,13 @@ internal sealed class PointLightSet
 
     public int Count { get; private set; }
 
+    /// <summary>The chosen lights that are baked into the merged static geometry, one bit each: its draws skip them.</summary>
+    public int BakedMask { get; private set; }
+
     public void Choose(RenderList<Light> lights, Vector3 camera)
     {
         Count = 0;
+        BakedMask = 0;
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
@@ -53,6 +57,7 @@ internal sealed class PointLightSet
             colors[slot] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             ranges[slot] = l.Range;
             scores[slot] = score;
+            BakedMask = StaticBatchMerges.IsBakedLamp(l) ? BakedMask | (1 << slot) : BakedMask & ~(1 << slot);
         }
     }
 

@@ -22,6 +22,21 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
             gpu.AllocColors();
         }
 
+        if (mesh.HasBakedLight)
+        {
+            // Baked lamp light rides in the tangent attribute, which nothing else here uses.
+            gpu.AllocTangents();
+            var light = mesh.BakedLight;
+            var tangents = gpu.TangentsAs<float>();
+            for (var i = 0; i < light.Length; i++)
+            {
+                tangents[(4 * i) + 0] = light[i].X;
+                tangents[(4 * i) + 1] = light[i].Y;
+                tangents[(4 * i) + 2] = light[i].Z;
+                tangents[(4 * i) + 3] = 1f;
+            }
+        }
+
         AxisMapping.FillBuffers(
             mesh,
             gpu.VerticesAs<float>(),
@@ -42,8 +57,10 @@ internal sealed unsafe class RaylibMeshUploader : IMeshUploader
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
         Raylib.MemFree(gpu.Colors);
+        Raylib.MemFree(gpu.Tangents);
         gpu.Vertices = null;
         gpu.Normals = null;
         gpu.Colors = null;
+        gpu.Tangents = null;
     }
 }

@@ -16,9 +16,115 @@ internal static class ShaderSources
             }
         """;
 
-    public static readonly string ToonVertex = ToonVertexTemplate.Replace("PULL_DEPTH", PullDepth, StringComparison.Ordinal);
+    /// <summary>Fog by the vertex's distance from the eye, interpolated across the face (shared by the toon vertex stages).</summary>
+    private const string Fog = """
+        uniform int fogOn;
+        uniform float fogStart;
+        uniform float fogEnd;
+        float fogAt(vec3 p) {
+            return fogOn == 1 ? clamp((length(viewPos - p) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) : 0.0;
+        }
+        """;
 
-    public static readonly string ToonInstancedVertex = ToonInstancedVertexTemplate.Replace("PULL_DEPTH", PullDepth, StringComparison.Ordinal);
+    public static readonly string ToonVertex = Expand(ToonVertexTemplate);
+
+    public static readonly string ToonInstancedVertex = Expand(ToonInstancedVertexTemplate);
+
+    /// <summary>
+    /// Merged static geometry, lit per vertex: it is already in render space (drawn with the identity), its
+    /// faces are split into cells of a couple of metres and its lamps' light is baked into each vertex (in the
+    /// tangent attribute). The faces are flat, so the sun's ramp is exact per vertex; the rim and the fog vary
+    /// slowly enough across a cell. Only lamps that are not baked are lit per pixel.
+    /// </summary>
+    public static readonly string ToonStaticVertex = Expand("""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragRim;
+        out float fragFog;
+        RAMP
+        FOG
+        void main() {
+            fragPos = vertexPosition;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragLight = ambient + vertexTangent.rgb + sunColor * ramp(dot(vertexNormal, -sunDir));
+            float rim = pow(1.0 - clamp(dot(vertexNormal, normalize(viewPos - vertexPosition)), 0.0, 1.0), 4.0);
+            fragRim = 0.22 * smoothstep(0.35, 0.6, rim);
+            fragFog = fogAt(fragPos);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """);
+
+    /// <summary>Merged static fragments that the camera's cut-away may reach (they discard).</summary>
+    public static readonly string ToonStaticFragment = ToonStaticFragmentTemplate
+        .Replace("CUT_TEST", "if (cutHere()) {\n        discard;\n    }", StringComparison.Ordinal)
+        .Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Merged static fragments that are never cut. A shader that can discard makes the software renderer
+    /// test depth only after shading, so every hidden pixel would be shaded; this one lets them go unshaded.
+    /// </summary>
+    public static readonly string ToonStaticSolidFragment = ToonStaticFragmentTemplate
+        .Replace("CUT_TEST", string.Empty, StringComparison.Ordinal)
+        .Replace("CUTAWAY", string.Empty, StringComparison.Ordinal);
+
+    private const string ToonStaticFragmentTemplate = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragRim;
+        in float fragFog;
+        uniform vec3 viewPos;
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        CUTAWAY
+        void main() {
+            CUT_TEST
+            vec4 base = fragColor;
+            vec3 light = fragLight;
+            for (int i = 0; i < pointCount; i++) {
+                vec3 d = pointPos[i] - fragPos;
+                float d2 = dot(d, d);
+                float r = pointRange[i];
+                if (d2 < r * r) {
+                    float fall = 1.0 - d2 / (r * r);
+                    float facing = clamp(dot(normalize(fragNormal), d) * inversesqrt(d2 + 0.0001) * 2.0, 0.0, 1.0);
+                    light += pointColor[i] * (fall * fall * facing);
+                }
+            }
+            finalColor = vec4(mix(base.rgb * light + vec3(fragRim), fogColor, fragFog), base.a);
+        }
+        """;
+
+    private const string Ramp = """
+        float ramp(float x) {
+            float lit = 0.26 * smoothstep(-0.06, 0.06, x);
+            return lit + 0.2 * smoothstep(0.42, 0.54, x);
+        }
+        """;
+
+    private static string Expand(string template) => template
+        .Replace("PULL_DEPTH", PullDepth, StringComparison.Ordinal)
+        .Replace("RAMP", Ramp, StringComparison.Ordinal)
+        .Replace("FOG", Fog, StringComparison.Ordinal);
 
     private const string ToonVertexTemplate = """
         #version 330
@@ -34,10 +140,15 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLamp;
+        out float fragFog;
+        FOG
         void main() {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+            fragLamp = vec3(0.0);
+            fragFog = fogAt(fragPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             PULL_DEPTH
         }
@@ -59,6 +170,9 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLamp;
+        out float fragFog;
+        FOG
         void main() {
             mat4 model = instanceTransform;
             vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
@@ -67,6 +181,8 @@ internal static class ShaderSources
             fragPos = world.xyz;
             fragNormal = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             fragColor = tint;
+            fragLamp = vec3(0.0);
+            fragFog = fogAt(fragPos);
             gl_Position = viewProj * world;
             PULL_DEPTH
         }
@@ -132,18 +248,23 @@ internal static class ShaderSources
             float d = length(fragPos - (cutFrom + ab * t));
             return cutAmount * (1.0 - smoothstep(r * 0.7, r, d));
         }
-        float ramp(float x) {
-            float lit = 0.26 * smoothstep(-0.06, 0.06, x);
-            return lit + 0.2 * smoothstep(0.42, 0.54, x);
-        }
-
         bool cutHere() {
             float drop = max(dither, cutaway());
             return (nearCut > 0.0 && length(viewPos - fragPos) < nearCut) || (drop > 0.0 && drop >= bayer4(gl_FragCoord.xy));
         }
         """;
 
-    public static readonly string ToonFragment = ToonFragmentTemplate.Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
+    /// <summary>Toon fragments that may be cut away or dithered out (they discard).</summary>
+    public static readonly string ToonFragment = ToonFragmentTemplate
+        .Replace("CUT_TEST", "if (m != 2 && cutHere()) {\n        discard;\n    }", StringComparison.Ordinal)
+        .Replace("CUTAWAY", Cutaway, StringComparison.Ordinal)
+        .Replace("RAMP", Ramp, StringComparison.Ordinal);
+
+    /// <summary>Toon fragments that are never cut: the software renderer tests their depth before shading them.</summary>
+    public static readonly string ToonSolidFragment = ToonFragmentTemplate
+        .Replace("CUT_TEST", string.Empty, StringComparison.Ordinal)
+        .Replace("CUTAWAY", string.Empty, StringComparison.Ordinal)
+        .Replace("RAMP", Ramp, StringComparison.Ordinal);
 
     public static readonly string OutlineFragment = OutlineFragmentTemplate.Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
 
@@ -152,6 +273,8 @@ internal static class ShaderSources
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLamp;
+        in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -161,20 +284,16 @@ internal static class ShaderSources
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
-        uniform int fogOn;
         uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
         uniform int mode;
         out vec4 finalColor;
+        RAMP
 
         // mode: 0 toon lit, 1 unlit, 2 flat (see-through silhouette); +4 premultiplied output
         CUTAWAY
         void main() {
             int m = mode & 3;
-            if (m != 2 && cutHere()) {
-                discard;
-            }
+            CUT_TEST
             vec4 base = colDiffuse * fragColor;
             vec3 color;
             if (m == 2) {
@@ -186,15 +305,14 @@ internal static class ShaderSources
             } else {
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPos);
-                vec3 light = ambient + sunColor * ramp(dot(n, -sunDir));
+                vec3 light = ambient + fragLamp + sunColor * ramp(dot(n, -sunDir));
+                // Lamps not baked into the vertices; each reaches only the faces turned to it (see the baking).
                 for (int i = 0; i < pointCount; i++) {
                     vec3 d = pointPos[i] - fragPos;
                     float d2 = dot(d, d);
                     float r = pointRange[i];
                     if (d2 < r * r) {
                         float fall = 1.0 - d2 / (r * r);
-                        // Faces turned away get nothing: lamps are not shadowed, and a wrapped
-                        // falloff let them shine through walls onto the far side.
                         float facing = clamp(dot(n, d) * inversesqrt(d2 + 0.0001) * 2.0, 0.0, 1.0);
                         light += pointColor[i] * (fall * fall * facing);
                     }
@@ -202,10 +320,7 @@ internal static class ShaderSources
                 float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
                 color = base.rgb * light + vec3(0.22) * smoothstep(0.35, 0.6, rim);
             }
-            if (fogOn == 1) {
-                float f = clamp((length(viewPos - fragPos) - fogStart) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
+            color = mix(color, fogColor, fragFog);
             finalColor = (mode & 4) != 0 ? vec4(color * base.a, base.a) : vec4(color, base.a);
         }
         """;

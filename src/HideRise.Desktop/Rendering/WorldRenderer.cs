@@ -27,7 +27,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static readonly Comparison<DrawItem> farToNear = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     private readonly GpuShader toon;
+    private readonly GpuShader toonSolid;
     private readonly GpuShader toonInstanced;
+    private readonly GpuShader toonInstancedSolid;
+    private readonly GpuShader toonStatic;
+    private readonly GpuShader toonStaticSolid;
     private readonly GpuShader outline;
     private readonly GpuShader outlineInstanced;
     private readonly GpuMeshCache meshes = new();
@@ -40,19 +44,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> alwaysShow = new();
     private readonly List<DrawItem> transparent = new();
     private readonly List<ChunkDraw> chunks = new();
+    private readonly List<ChunkDraw> wideChunks = new();
     private readonly PointLightSet points = new();
     private readonly CameraEffects cameraEffects = new();
     private readonly FxaaPass smoothing = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private FrameCamera view;
     private RenderStats stats;
-    private int toonLights;
-    private int instancedLights;
 
     public WorldRenderer(string contentRoot, Action<string> log)
     {
         toon = new GpuShader(ShaderSources.ToonVertex, ShaderSources.ToonFragment);
+        toonSolid = new GpuShader(ShaderSources.ToonVertex, ShaderSources.ToonSolidFragment);
         toonInstanced = new GpuShader(ShaderSources.ToonInstancedVertex, ShaderSources.ToonFragment, instanced: true);
+        toonInstancedSolid = new GpuShader(ShaderSources.ToonInstancedVertex, ShaderSources.ToonSolidFragment, instanced: true);
+        toonStatic = new GpuShader(ShaderSources.ToonStaticVertex, ShaderSources.ToonStaticFragment);
+        toonStaticSolid = new GpuShader(ShaderSources.ToonStaticVertex, ShaderSources.ToonStaticSolidFragment);
         outline = new GpuShader(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
         outlineInstanced = new GpuShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, instanced: true);
         fonts = new FontLibrary(contentRoot, log);
@@ -84,18 +91,24 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         var viewProj = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         SetFrameUniforms(settings, viewProj);
-        cameraEffects.Begin(registry, view.Position, [toon, toonInstanced, outline, outlineInstanced]);
+        cameraEffects.Begin(registry, view.Position, [toon, toonInstanced, toonStatic, outline, outlineInstanced]);
+        batches.UseLamps(registry.Lights);
 
         Collect(registry);
-        DrawOpaque();
+        // Opaque passes write their colour outright: blending would read back every pixel for nothing.
+        // Walls and floors go first, near to far, so what they hide fails the depth test before it is shaded.
+        SetBlending(false);
         DrawStaticBatches(registry);
-        // Outlines after the see-through bodies: a hull drawn first would hide their own far parts behind it.
+        DrawOpaque();
+        SetBlending(true);
         BlobShadowPass.Draw(registry, view);
         DrawAlwaysShow();
+        // Outlines after the see-through bodies: a hull drawn first would hide their own far parts behind it.
+        SetBlending(false);
         DrawOutlines(settings.OutlineColor);
+        SetBlending(true);
         DrawTransparent();
         overlays.Draw(registry, camera, view, ref stats);
-
         Raylib.EndMode3D();
         if (Smoothing)
         {
@@ -115,9 +128,27 @@ public sealed unsafe class WorldRenderer : IDisposable
         textures.Dispose();
         fonts.Dispose();
         toon.Dispose();
+        toonSolid.Dispose();
         toonInstanced.Dispose();
+        toonInstancedSolid.Dispose();
+        toonStatic.Dispose();
+        toonStaticSolid.Dispose();
         outline.Dispose();
         outlineInstanced.Dispose();
+    }
+
+    /// <summary>Switches blending, after drawing what raylib has queued under the current setting.</summary>
+    private static void SetBlending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
     }
 
     private static void SyncVirtualCameras(RenderRegistry registry)
@@ -174,8 +205,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var sunDir = AxisMapping.ToRender(sun != null ? sun.Transform.Forward : settings.DefaultSunDirection);
         var sunColor = sun != null ? ToVec3(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.9f);
         points.Choose(settings.Registry.Lights, view.Position);
-        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonInstanced])
+        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid, toonStatic, toonStaticSolid])
         {
+            s.LightMask = -1;
             s.SetVec3("sunDir", Vector3.Normalize(sunDir));
             s.SetVec3("sunColor", sunColor);
             s.SetVec3("ambient", ToVec3(settings.AmbientColor));
@@ -186,11 +218,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             s.SetFloat("fogEnd", settings.FogEnd);
         }
 
-        toonLights = -1;
-        instancedLights = -1;
 
-        toon.SetMatrix("viewProj", viewProj);
-        toonInstanced.SetMatrix("viewProj", viewProj);
+        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid])
+        {
+            s.SetMatrix("viewProj", viewProj);
+        }
+
+        // Merged chunks are in render space already: their model matrix is the identity.
+        toonStatic.SetMatrix("mvp", viewProj);
+        toonStaticSolid.SetMatrix("mvp", viewProj);
+
         outline.SetMatrix("viewProj", viewProj);
         outlineInstanced.SetMatrix("viewProj", viewProj);
     }
@@ -242,6 +279,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             Mirrored = m.GetDeterminant() < 0f,
             IsBody = cameraEffects.IsBody(r.Transform),
         };
+        var reach = new Vector3(mesh.BoundsRadius * scale);
+        item.MayBeCut = (item.IsBody && cameraEffects.BodyDither > 0f)
+            || cameraEffects.MayCutInto(centre - reach, centre + reach, view.Position, item.IsBody ? 0f : cameraEffects.ObjectCut);
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             item.SubMesh = s;
@@ -263,42 +303,27 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private StaticBatchMerge Batch(StaticBatch batch) => batches.For(batch);
 
+    /// <summary>
+    /// Every static batch's merged chunks in view: cell chunks near to far across all batches (walls in front
+    /// then hide what is behind them before it is shaded), then the wide ones. They share one transform and
+    /// one material, so they are drawn straight from their vertex arrays with the shader bound once, instead
+    /// of paying a whole mesh draw's set-up for each.
+    /// </summary>
     private void DrawStaticBatches(RenderRegistry registry)
     {
-        toon.SetInt("mode", 0);
-        toon.SetColor(EngineColor.White);
-        toon.SetFloat("cutAmount", cameraEffects.WallCut);
+        chunks.Clear();
+        wideChunks.Clear();
         for (var b = 0; b < registry.StaticBatches.Count; b++)
         {
             var merge = Batch(registry.StaticBatches[b]);
             var merged = merge.Merged;
             stats.MergedMeshes += merged.Count;
-            // Cell chunks near to far so walls in front hide what is behind them before it is shaded.
-            chunks.Clear();
-            for (var c = 0; c < merge.CellChunks; c++)
+            for (var c = 0; c < merged.Count; c++)
             {
                 var mesh = merged[c];
                 if (view.MaySee(mesh.BoundsCenter, mesh.BoundsRadius))
                 {
-                    chunks.Add(new ChunkDraw(mesh, view.DistanceSquared(mesh.BoundsCenter)));
-                }
-                else
-                {
-                    stats.Culled++;
-                }
-            }
-
-            CollectionsMarshal.AsSpan(chunks).Sort(nearToFar);
-            foreach (var chunk in chunks)
-            {
-                DrawChunk(chunk.Mesh);
-            }
-
-            for (var c = merge.CellChunks; c < merged.Count; c++)
-            {
-                if (view.MaySee(merged[c].BoundsCenter, merged[c].BoundsRadius))
-                {
-                    DrawChunk(merged[c]);
+                    (c < merge.CellChunks ? chunks : wideChunks).Add(new ChunkDraw(mesh, view.DistanceSquared(mesh.BoundsCenter)));
                 }
                 else
                 {
@@ -307,17 +332,53 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
 
-        toon.SetFloat("cutAmount", cameraEffects.ObjectCut);
+        CollectionsMarshal.AsSpan(chunks).Sort(nearToFar);
+        toonStatic.SetFloat("cutAmount", cameraEffects.WallCut);
+        GpuShader? bound = null;
+        foreach (var chunk in chunks)
+        {
+            DrawChunk(chunk.Mesh, ref bound);
+        }
+
+        foreach (var chunk in wideChunks)
+        {
+            DrawChunk(chunk.Mesh, ref bound);
+        }
+
+        if (bound != null)
+        {
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+        }
     }
 
-    private void DrawChunk(Engine.Rendering.Mesh mesh)
+    /// <summary>A merged chunk, with the shader that discards only where the camera's cut-away may reach it.</summary>
+    private void DrawChunk(Engine.Rendering.Mesh mesh, ref GpuShader? bound)
     {
-        if (meshes.TryGet(mesh, 0, out var gpu))
+        if (!meshes.TryGet(mesh, 0, out var gpu))
         {
-            UseLights(toon, ref toonLights, points.ReachingBox(mesh.BoundsMin, mesh.BoundsMax));
-            Raylib.DrawMesh(gpu, toon.Material, Matrix4x4.Identity);
-            stats.DrawCalls++;
+            return;
         }
+
+        var shader = cameraEffects.MayCutInto(mesh.BoundsMin, mesh.BoundsMax, view.Position, cameraEffects.WallCut) ? toonStatic : toonStaticSolid;
+        UseLights(shader, points.ReachingBox(mesh.BoundsMin, mesh.BoundsMax) & ~points.BakedMask);
+        if (!ReferenceEquals(shader, bound))
+        {
+            Rlgl.EnableShader(shader.Shader.Id);
+            bound = shader;
+        }
+
+        if (Rlgl.EnableVertexArray(gpu.VaoId))
+        {
+            Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        }
+        else
+        {
+            Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Identity);
+            bound = null;
+        }
+
+        stats.DrawCalls++;
     }
 
     private void DrawOpaque()
@@ -342,18 +403,21 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 EnsureInstanceBuffer(run);
                 var lights = 0;
+                var mayBeCut = false;
                 for (var k = 0; k < run; k++)
                 {
                     lights |= items[i + k].Lights;
+                    mayBeCut |= items[i + k].MayBeCut && !silhouette;
                     var m = items[i + k].Material;
                     var c = silhouette ? m.AlwaysShowColor : m.Color;
                     instanceBuffer[k] = WithBottomRow(items[i + k].GpuMatrix, c.R, c.G, c.B, c.A);
                 }
 
-                toonInstanced.SetInt("mode", silhouette ? 2 : ModeOf(items[i].Material, false));
-                toonInstanced.SetColor(EngineColor.White);
-                UseLights(toonInstanced, ref instancedLights, lights);
-                DrawInstances(gpu, toonInstanced.Material, run);
+                var shader = mayBeCut ? toonInstanced : toonInstancedSolid;
+                shader.SetInt("mode", silhouette ? 2 : ModeOf(items[i].Material, false));
+                shader.SetColor(EngineColor.White);
+                UseLights(shader, lights);
+                DrawInstances(gpu, shader.Material, run);
                 stats.DrawCalls++;
                 stats.InstancedDraws++;
             }
@@ -362,7 +426,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 for (var k = 0; k < run; k++)
                 {
                     var m = items[i + k].Material;
-                    Draw(items[i + k], toon, silhouette ? 2 : ModeOf(m, false), silhouette ? m.AlwaysShowColor : m.Color);
+                    Draw(items[i + k], silhouette ? 2 : ModeOf(m, false), silhouette ? m.AlwaysShowColor : m.Color);
                 }
             }
 
@@ -462,8 +526,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void SetDepthPull(float metres)
     {
-        toon.SetFloat("depthPull", metres);
-        toonInstanced.SetFloat("depthPull", metres);
+        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid])
+        {
+            s.SetFloat("depthPull", metres);
+        }
     }
 
     private void DrawTransparent()
@@ -486,37 +552,37 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (m.UsesAlwaysShow)
             {
                 Rlgl.DisableDepthTest();
-                Draw(item, toon, 2 | 4, m.AlwaysShowColor.WithAlpha(m.Opacity));
+                Draw(item, 2 | 4, m.AlwaysShowColor.WithAlpha(m.Opacity));
                 Rlgl.EnableDepthTest();
             }
 
-            Draw(item, toon, ModeOf(m, true), m.Color);
+            Draw(item, ModeOf(m, true), m.Color);
             Rlgl.EnableDepthMask();
         }
 
         Raylib.EndBlendMode();
     }
 
-    private void Draw(in DrawItem item, GpuShader shader, int mode, EngineColor color)
+    private void Draw(in DrawItem item, int mode, EngineColor color)
     {
         if (!meshes.TryGet(item.Mesh, item.SubMesh, out RlMesh gpu))
         {
             return;
         }
 
+        // Flat silhouettes are never cut (mode 2), so they too take the shader that keeps early depth tests.
+        var cut = item.MayBeCut && (mode & 3) != 2;
+        var shader = cut ? toon : toonSolid;
         shader.SetInt("mode", mode);
         shader.SetColor(color);
-        if (ReferenceEquals(shader, toon))
-        {
-            UseLights(toon, ref toonLights, item.Lights);
-        }
+        UseLights(shader, item.Lights);
 
         if (item.Mirrored)
         {
             Rlgl.SetCullFace(0);
         }
 
-        if (item.IsBody)
+        if (item.IsBody && cut)
         {
             // The followed body is never cut away, only dithered out when the camera is very close.
             shader.SetInt("mayCut", 0);
@@ -525,7 +591,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Raylib.DrawMesh(gpu, shader.Material, item.GpuMatrix);
         stats.DrawCalls++;
-        if (item.IsBody)
+        if (item.IsBody && cut)
         {
             shader.SetInt("mayCut", 1);
             shader.SetFloat("dither", 0f);
@@ -537,12 +603,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void UseLights(GpuShader shader, ref int uploaded, int mask)
+    private void UseLights(GpuShader shader, int mask)
     {
-        if (mask != uploaded)
+        if (mask != shader.LightMask)
         {
             points.Upload(shader, mask);
-            uploaded = mask;
+            shader.LightMask = mask;
         }
     }
 

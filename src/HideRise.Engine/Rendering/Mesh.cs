@@ -18,6 +18,7 @@ public sealed class Mesh
     private Vector3[] vertices = [];
     private Vector3[] normals = [];
     private Color[]? colors;
+    private Vector3[]? bakedLight;
     private int[] indices = [];
     private SubMesh[] subMeshes = [];
 
@@ -44,6 +45,11 @@ public sealed class Mesh
 
     public bool HasColors => colors != null;
 
+    /// <summary>Light baked into each vertex (lamps), added to the light the shader computes; empty when none.</summary>
+    public ReadOnlySpan<Vector3> BakedLight => bakedLight;
+
+    public bool HasBakedLight => bakedLight != null;
+
     public ReadOnlySpan<int> Indices => indices;
 
     public IReadOnlyList<SubMesh> SubMeshes => subMeshes;
@@ -67,7 +73,7 @@ public sealed class Mesh
     /// Replaces the geometry. Normals are computed when null; <paramref name="subMeshes"/> defaults to one
     /// sub-mesh over all indices. Bad input is refused with a message and leaves the mesh as it was.
     /// </summary>
-    public void SetData(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, SubMesh[]? subMeshes = null)
+    public void SetData(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Color[]? colors = null, SubMesh[]? subMeshes = null, Vector3[]? bakedLight = null)
     {
         if (IsReadOnly)
         {
@@ -75,10 +81,16 @@ public sealed class Mesh
         }
 
         Validate(vertices, indices, normals, colors, subMeshes);
+        if (bakedLight != null && bakedLight.Length != vertices.Length)
+        {
+            throw new ArgumentException("Baked light and vertices differ in count.", nameof(bakedLight));
+        }
+
         this.vertices = vertices;
         this.indices = indices;
         this.normals = normals ?? MeshBuilder.ComputeNormals(vertices, indices);
         this.colors = colors;
+        this.bakedLight = bakedLight;
         this.subMeshes = subMeshes ?? [new SubMesh(0, indices.Length)];
         ComputeBounds();
         Revision++;

@@ -41,11 +41,19 @@ public static class MeshMerger
     public const float CellSize = 8f;
 
     /// <summary>
-    /// Merges what can be merged into <paramref name="merged"/>; the rest goes to <paramref name="leftOver"/>.
-    /// Returns how many of the merged meshes are cell chunks; those after them are the wide chunks.
+    /// Longest side of the grid cells every merged face is split into, metres: merged geometry is lit per
+    /// vertex (lamps baked in, rim and fog by the eye), which needs vertices this close.
     /// </summary>
-    public static int Merge(IReadOnlyList<MeshRenderer> members, List<Mesh> merged, List<MeshRenderer> leftOver)
+    public const float LightingSpacing = 2f;
+
+    /// <summary>
+    /// Merges what can be merged into <paramref name="merged"/>; the rest goes to <paramref name="leftOver"/>.
+    /// Returns how many of the merged meshes are cell chunks; those after them are the wide chunks. The light
+    /// of <paramref name="lamps"/> is baked into every merged vertex (faces are split finely enough for it).
+    /// </summary>
+    public static int Merge(IReadOnlyList<MeshRenderer> members, List<Mesh> merged, List<MeshRenderer> leftOver, IReadOnlyList<BakedLamp>? lamps = null)
     {
+        lamps ??= [];
         var cells = new SortedDictionary<(int X, int Z), List<Piece>>();
         var wide = new List<Piece>();
         foreach (var r in members)
@@ -56,7 +64,7 @@ public static class MeshMerger
                 continue;
             }
 
-            var baked = new Baked(r);
+            var baked = new Baked(r, lamps);
             if (Wider(baked.Min, baked.Max) <= CellSize)
             {
                 CellFor(cells, (baked.Min + baked.Max) * 0.5f).Add(new Piece(baked, null));
@@ -146,7 +154,7 @@ public static class MeshMerger
     /// <summary>A member's mesh in world space, its material colours in the vertex colours.</summary>
     private sealed class Baked
     {
-        public Baked(MeshRenderer renderer)
+        public Baked(MeshRenderer renderer, IReadOnlyList<BakedLamp> lamps)
         {
             var mesh = renderer.Mesh!;
             var m = renderer.Transform.LocalToWorld;
@@ -167,30 +175,45 @@ public static class MeshMerger
                 }
             }
 
-            Positions = new Vector3[v.Length];
-            Normals = new Vector3[v.Length];
-            Colors = new Color[v.Length];
-            Min = new Vector3(float.MaxValue);
-            Max = new Vector3(float.MinValue);
+            var positions = new Vector3[v.Length];
+            var normals = new Vector3[v.Length];
+            var colors = new Color[v.Length];
             for (var i = 0; i < v.Length; i++)
             {
-                Positions[i] = Vector3.Transform(v[i], m);
-                Min = Vector3.Min(Min, Positions[i]);
-                Max = Vector3.Max(Max, Positions[i]);
+                positions[i] = Vector3.Transform(v[i], m);
                 var nn = Vector3.TransformNormal(n[i], normalMatrix);
-                Normals[i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
+                normals[i] = nn.LengthSquared() > 1e-20f ? Vector3.Normalize(nn) : Vector3.UnitY;
                 var c = colorOf[i];
-                Colors[i] = vc.IsEmpty ? c : new Color(c.R * vc[i].R, c.G * vc[i].G, c.B * vc[i].B, c.A * vc[i].A);
+                colors[i] = vc.IsEmpty ? c : new Color(c.R * vc[i].R, c.G * vc[i].G, c.B * vc[i].B, c.A * vc[i].A);
             }
 
             // A mirroring transform (negative scale) turns the faces inside out; turn them back.
             var flip = m.GetDeterminant() < 0f;
-            Triangles = new int[idx.Length - (idx.Length % 3)];
+            var triangles = new int[idx.Length - (idx.Length % 3)];
             for (var i = 0; i + 2 < idx.Length; i += 3)
             {
-                Triangles[i] = idx[i];
-                Triangles[i + 1] = idx[flip ? i + 2 : i + 1];
-                Triangles[i + 2] = idx[flip ? i + 1 : i + 2];
+                triangles[i] = idx[i];
+                triangles[i + 1] = idx[flip ? i + 2 : i + 1];
+                triangles[i + 2] = idx[flip ? i + 1 : i + 2];
+            }
+
+            (positions, normals, colors, triangles) = QuadGrid.Subdivide(positions, normals, colors, triangles, LightingSpacing);
+
+            Positions = positions;
+            Normals = normals;
+            Colors = colors;
+            Triangles = triangles;
+            Light = new Vector3[positions.Length];
+            Min = new Vector3(float.MaxValue);
+            Max = new Vector3(float.MinValue);
+            for (var i = 0; i < positions.Length; i++)
+            {
+                Min = Vector3.Min(Min, positions[i]);
+                Max = Vector3.Max(Max, positions[i]);
+                foreach (var lamp in lamps)
+                {
+                    Light[i] += lamp.LightOn(positions[i], normals[i]);
+                }
             }
 
             var size = Max - Min;
@@ -202,6 +225,9 @@ public static class MeshMerger
         public Vector3[] Normals { get; }
 
         public Color[] Colors { get; }
+
+        /// <summary>The baked lamps' light on each vertex.</summary>
+        public Vector3[] Light { get; }
 
         /// <summary>Indices, three a triangle, wound for world space.</summary>
         public int[] Triangles { get; }
@@ -229,6 +255,8 @@ public static class MeshMerger
 
         private List<Color> Colors { get; } = new();
 
+        private List<Vector3> Light { get; } = new();
+
         private List<int> Indices { get; } = new();
 
         public void Add(Piece piece)
@@ -240,6 +268,7 @@ public static class MeshMerger
                 Vertices.AddRange(b.Positions);
                 Normals.AddRange(b.Normals);
                 Colors.AddRange(b.Colors);
+                Light.AddRange(b.Light);
                 foreach (var i in b.Triangles)
                 {
                     Indices.Add(first + i);
@@ -261,6 +290,7 @@ public static class MeshMerger
                         Vertices.Add(b.Positions[i]);
                         Normals.Add(b.Normals[i]);
                         Colors.Add(b.Colors[i]);
+                        Light.Add(b.Light[i]);
                     }
 
                     Indices.Add(at);
@@ -276,11 +306,12 @@ public static class MeshMerger
             }
 
             var mesh = new Mesh("StaticBatch");
-            mesh.SetData(Vertices.ToArray(), Indices.ToArray(), Normals.ToArray(), Colors.ToArray());
+            mesh.SetData(Vertices.ToArray(), Indices.ToArray(), Normals.ToArray(), Colors.ToArray(), bakedLight: Light.ToArray());
             merged.Add(mesh);
             Vertices.Clear();
             Normals.Clear();
             Colors.Clear();
+            Light.Clear();
             Indices.Clear();
         }
     }

@@ -12,5 +12,7 @@ public sealed class StaticBatchMerge
 
     internal long Stamp { get; set; }
 
+    internal int LampVersion { get; set; }
+
     internal bool Built { get; set; }
 }

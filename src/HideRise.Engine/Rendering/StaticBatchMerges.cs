@@ -9,7 +9,9 @@ public sealed class StaticBatchMerges
 {
     private readonly Dictionary<StaticBatch, StaticBatchMerge> merges = new(ReferenceEqualityComparer.Instance);
     private readonly List<StaticBatch> gone = new();
+    private readonly List<BakedLamp> lamps = new();
     private readonly Action<Mesh> release;
+    private int lampVersion;
 
     /// <param name="release">Frees a merged mesh that will not be drawn again (its uploaded copy).</param>
     public StaticBatchMerges(Action<Mesh> release)
@@ -18,6 +20,51 @@ public sealed class StaticBatchMerges
     }
 
     public int Count => merges.Count;
+
+    /// <summary>The lamps baked into the merged meshes.</summary>
+    public IReadOnlyList<BakedLamp> Lamps => lamps;
+
+    /// <summary>
+    /// Sets the lamps to bake into the merged meshes: the baked (<see cref="Light.Baked"/>), lit point
+    /// lights among <paramref name="lights"/>. Every merge is rebuilt when they differ from the last call's;
+    /// call once per frame before <see cref="For"/>.
+    /// </summary>
+    public void UseLamps(RenderList<Light> lights)
+    {
+        var same = true;
+        var count = 0;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (!IsBakedLamp(lights[i]))
+            {
+                continue;
+            }
+
+            var lamp = BakedLamp.From(lights[i]);
+            same &= count < lamps.Count && lamps[count] == lamp;
+            count++;
+        }
+
+        if (same && count == lamps.Count)
+        {
+            return;
+        }
+
+        lamps.Clear();
+        for (var i = 0; i < lights.Count; i++)
+        {
+            if (IsBakedLamp(lights[i]))
+            {
+                lamps.Add(BakedLamp.From(lights[i]));
+            }
+        }
+
+        lampVersion++;
+    }
+
+    /// <summary>A light whose light is in the merged meshes rather than lit per pixel.</summary>
+    public static bool IsBakedLamp(Light light) =>
+        light.Baked && light.Type == LightType.Point && light.Intensity > 0f && light.Range > 0f;
 
     /// <summary>The batch's merged meshes and the renderers that could not be merged, built or rebuilt as needed.</summary>
     public StaticBatchMerge For(StaticBatch batch)
@@ -29,12 +76,13 @@ public sealed class StaticBatchMerges
         }
 
         var stamp = batch.ContentStamp;
-        if (!merge.Built || merge.Stamp != stamp)
+        if (!merge.Built || merge.Stamp != stamp || merge.LampVersion != lampVersion)
         {
             ReleaseMeshes(merge);
             merge.LeftOver.Clear();
-            merge.CellChunks = MeshMerger.Merge(batch.Members, merge.Merged, merge.LeftOver);
+            merge.CellChunks = MeshMerger.Merge(batch.Members, merge.Merged, merge.LeftOver, lamps);
             merge.Stamp = stamp;
+            merge.LampVersion = lampVersion;
             merge.Built = true;
         }
 

@@ -112,13 +112,17 @@ public static class MainSceneBuilder
         // A map's ground runs under the cabin at the same height: the drawn floor sits a hair above it so the
         // two do not flicker, while toons keep standing on the collider at 0.
         floor.GameObject.GetComponent<MeshRenderer>()!.Enabled = false;
-        var floorTop = new GameObject(world, "ElevatorFloorTop", elevator.Transform);
+
+        // The cabin's shell never moves (only its door does): its meshes merge like a map's walls.
+        var shell = new GameObject(world, "ElevatorShell", elevator.Transform);
+        shell.AddComponent<StaticBatch>();
+        var floorTop = new GameObject(world, "ElevatorFloorTop", shell.Transform);
         floorTop.Transform.LocalPosition = new Vector3((floorMin.X + floorMax.X) * 0.5f, ElevatorLayout.FaceClearance * 0.5f, (floorMin.Z + floorMax.Z) * 0.5f);
         floorTop.Transform.LocalScale = new Vector3(floorMax.X - floorMin.X, ElevatorLayout.FaceClearance, floorMax.Z - floorMin.Z);
         MapGeometryBuilder.Paint(floorTop, ElevatorFloorColor);
         foreach (var (min, max) in ElevatorLayout.WallBoxes)
         {
-            MapGeometryBuilder.Box(world, elevator, "ElevatorWall", min, max, ElevatorWallColor);
+            MapGeometryBuilder.Box(world, shell, "ElevatorWall", min, max, ElevatorWallColor);
         }
 
         var lamp = new GameObject(world, "ElevatorLamp", elevator.Transform);
@@ -126,6 +130,7 @@ public static class MainSceneBuilder
         var lampLight = lamp.AddComponent<Light>();
         lampLight.Color = new Color(1f, 0.95f, 0.85f);
         lampLight.Range = 6f;
+        lampLight.Baked = true;
 
         // Kept back from the doorway, so a toon squeezing out past the door is not counted as inside.
         var volumeMin = inside + new Vector3(0.2f, 0f, 0.2f);

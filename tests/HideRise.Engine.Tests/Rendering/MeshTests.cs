@@ -96,7 +96,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void Merging_groups_by_ground_cell_and_splits_long_members_leaving_wide_triangles_for_last()
+    public void Merging_groups_by_ground_cell_splitting_big_faces_and_leaving_wide_triangles_for_last()
     {
         var world = new World();
         var level = new GameObject(world, "Level", active: false);
@@ -104,22 +104,27 @@ public class MeshTests
         var cell = MeshMerger.CellSize;
         Box(world, level.Transform, new Vector3(1f, 0f, 1f), Color.Red);
         Box(world, level.Transform, new Vector3((cell * 3f) + 1f, 0f, 1f), Color.Red);
-        // A strip of 1 m quads three cells long (a floor pattern) and one quad four cells wide (a floor slab).
+        // A strip of 1 m quads three cells long (a floor pattern), one quad four cells wide (a floor slab,
+        // split into the lighting grid) and one triangle wider than a cell (no quad: kept whole).
         var strip = Box(world, level.Transform, Vector3.Zero, Color.Green);
         strip.Mesh = Quads(count: (int)(cell * 3f), size: 1f);
         var slab = Box(world, level.Transform, Vector3.Zero, Color.Black);
         slab.Mesh = Quads(count: 1, size: cell * 4f);
+        var wedge = Box(world, level.Transform, Vector3.Zero, Color.White);
+        wedge.Mesh = new Mesh("Wedge");
+        wedge.Mesh.SetData([new(0f, 1f, 0f), new(0f, 1f, cell * 2f), new(cell * 2f, 1f, 0f)], [0, 1, 2]);
         level.SetActive(true);
 
         var merged = new List<Mesh>();
         var cellChunks = MeshMerger.Merge(level.GetComponent<StaticBatch>()!.Members, merged, []);
 
-        Assert.Equal(4, cellChunks);
+        Assert.Equal(16, cellChunks);
         Assert.Equal(cellChunks + 1, merged.Count);
         Assert.All(merged.Take(cellChunks), m => Assert.True(m.BoundsMax.X - m.BoundsMin.X <= cell + 1f, $"chunk {m.BoundsMin}..{m.BoundsMax} spans more than a cell"));
-        Assert.All(merged[^1].Colors.ToArray(), c => Assert.Equal(Color.Black, c));
+        Assert.All(merged[^1].Colors.ToArray(), c => Assert.Equal(Color.White, c));
+        var slabCells = (int)(cell * 4f / MeshMerger.LightingSpacing);
         var triangles = merged.Sum(m => m.Indices.Length / 3);
-        Assert.Equal((2 * 12) + (2 * (int)(cell * 3f)) + 2, triangles);
+        Assert.Equal((2 * 12) + (2 * (int)(cell * 3f)) + (2 * slabCells * slabCells) + 1, triangles);
     }
 
     /// <summary>A row of square quads along x from the origin, facing up.</summary>

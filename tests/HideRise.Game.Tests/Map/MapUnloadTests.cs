@@ -43,6 +43,7 @@ public sealed class MapUnloadTests
     private static void DrawOnce(World world, StaticBatchMerges merges)
     {
         var batches = world.Render.Registry.StaticBatches;
+        merges.UseLamps(world.Render.Registry.Lights);
         for (var i = 0; i < batches.Count; i++)
         {
             merges.For(batches[i]);

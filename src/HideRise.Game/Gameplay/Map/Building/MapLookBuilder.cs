@@ -28,6 +28,7 @@ public static class MapLookBuilder
             light.Color = lamp.Colour;
             light.Range = LampRange;
             light.Intensity = LampIntensity;
+            light.Baked = true;
         }
 
         Apply(world.Render, layout.Palette);
