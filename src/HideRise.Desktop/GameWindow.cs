@@ -1,5 +1,6 @@
 using HideRise.Desktop.Demo;
 using HideRise.Desktop.Launch;
+using HideRise.Desktop.Memory;
 using HideRise.Desktop.Rendering;
 using HideRise.Desktop.Ui;
 using HideRise.Engine.Core;
@@ -107,6 +108,7 @@ public sealed class GameWindow
 
             Action step = () => StepWorld(world);
             Action draw = () => DrawWorld(world, renderer);
+            var floorChange = new FloorChangeCollector(world.Log.Write);
             var recorder = options.ScreenshotEvery is { } every ? new FrameRecorder(every, options.ScreenshotDir!) : null;
             var frame = 0;
             while (!Raylib.WindowShouldClose())
@@ -139,6 +141,8 @@ public sealed class GameWindow
                 {
                     trap?.Sweep();
                 }
+
+                floorChange.AfterFrame(world.Scenes);
                 if (last)
                 {
                     break;

@@ -7,11 +7,22 @@ namespace HideRise.Desktop.Rendering;
 /// Uploaded copies of engine meshes, one per mesh and revision. A changed mesh is uploaded again;
 /// meshes nobody drew for a while are freed by <see cref="Sweep"/>.
 /// </summary>
-internal sealed unsafe class GpuMeshCache : IDisposable
+internal sealed class GpuMeshCache : IDisposable
 {
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = new();
+    private readonly IMeshUploader uploader;
     private int frame;
+
+    public GpuMeshCache()
+        : this(new RaylibMeshUploader())
+    {
+    }
+
+    public GpuMeshCache(IMeshUploader uploader)
+    {
+        this.uploader = uploader;
+    }
 
     public int Count => entries.Count;
 
@@ -80,62 +91,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>One GPU mesh per sub-mesh: raylib draws whole meshes only.</summary>
-    private static RlMesh[] Upload(Mesh mesh)
+    private RlMesh[] Upload(Mesh mesh)
     {
         var result = new RlMesh[mesh.SubMeshCount];
         for (var s = 0; s < result.Length; s++)
         {
             var range = mesh.SubMeshes[s];
-            result[s] = mesh.Vertices.Length == 0 || range.IndexCount == 0 ? default : Upload(mesh, range, result.Length > 1);
+            result[s] = mesh.Vertices.Length == 0 || range.IndexCount == 0 ? default : uploader.Upload(mesh, range, result.Length > 1);
         }
 
         return result;
     }
 
-    private static RlMesh Upload(Mesh mesh, SubMesh range, bool partial)
-    {
-        var gpu = new RlMesh(mesh.Vertices.Length, range.IndexCount / 3);
-        gpu.AllocVertices();
-        gpu.AllocNormals();
-        gpu.AllocIndices();
-        if (mesh.HasColors)
-        {
-            gpu.AllocColors();
-        }
-
-        if (mesh.HasBakedLight)
-        {
-            // Baked lamp light rides in the tangent attribute, which nothing else here uses.
-            gpu.AllocTangents();
-            var light = mesh.BakedLight;
-            var tangents = gpu.TangentsAs<float>();
-            for (var i = 0; i < light.Length; i++)
-            {
-                tangents[(4 * i) + 0] = light[i].X;
-                tangents[(4 * i) + 1] = light[i].Y;
-                tangents[(4 * i) + 2] = light[i].Z;
-                tangents[(4 * i) + 3] = 1f;
-            }
-        }
-
-        AxisMapping.FillBuffers(
-            mesh,
-            gpu.VerticesAs<float>(),
-            gpu.NormalsAs<float>(),
-            mesh.HasColors ? gpu.ColorsAs<byte>() : Span<byte>.Empty,
-            gpu.IndicesAs<ushort>(),
-            partial ? range : null);
-        Raylib_cs.Raylib.UploadMesh(ref gpu, false);
-        return gpu;
-    }
-
-    private static void Free(Entry e)
+    private void Free(Entry e)
     {
         foreach (var g in e.Gpu)
         {
             if (g.VertexCount > 0)
             {
-                Raylib_cs.Raylib.UnloadMesh(g);
+                uploader.Unload(g);
             }
         }
     }

@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>How many scenes have been unloaded so far: lets a host notice that a map has gone.</summary>
+    public int UnloadCount { get; private set; }
+
     /// <summary>Declares the scene at a build index and how to build its content.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build) =>
         definitions[buildIndex] = new SceneDefinition(name, build);
@@ -161,6 +164,7 @@ public sealed class SceneManager
 
         scene.IsLoaded = false;
         loaded.Remove(scene);
+        UnloadCount++;
         if (active == scene)
         {
             active = loaded[0];
