@@ -19,6 +19,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Fewer copies than this of one mesh are drawn one by one.</summary>
     public const int MinInstances = 2;
 
+    /// <summary>Meshes whose bounds look smaller than this radius on screen, pixels, are drawn from their coarse copy.</summary>
+    public const float FarMeshPixels = 12f;
+
     /// <summary>Outlines thinner than this on screen, pixels, are left out: far away they only cost a draw.</summary>
     public const float MinOutlinePixels = 1f;
 
@@ -275,11 +278,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
+        var distanceSquared = view.DistanceSquared(centre);
+        if (mesh.BoundsRadius * scale * view.PixelsPerMetre(MathF.Sqrt(distanceSquared), viewHeight) < FarMeshPixels)
+        {
+            mesh = MeshLod.Far(mesh);
+        }
+
         var item = new DrawItem
         {
             Mesh = mesh,
             GpuMatrix = AxisMapping.ToGpuMatrix(m),
-            DistanceSquared = view.DistanceSquared(centre),
+            DistanceSquared = distanceSquared,
             Lights = points.Reaching(centre, mesh.BoundsRadius * scale),
             Mirrored = m.GetDeterminant() < 0f,
             IsBody = cameraEffects.IsBody(r.Transform),
