@@ -38,6 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly GpuShader toonInstancedSolid;
     private readonly GpuShader toonStatic;
     private readonly GpuShader toonStaticSolid;
+    private readonly GpuShader toonStaticPlain;
     private readonly GpuShader outline;
     private readonly GpuShader outlineInstanced;
     private readonly GpuMeshCache meshes = new();
@@ -67,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         toonInstancedSolid = new GpuShader(ShaderSources.ToonInstancedVertex, ShaderSources.ToonSolidFragment, instanced: true);
         toonStatic = new GpuShader(ShaderSources.ToonStaticVertex, ShaderSources.ToonStaticFragment);
         toonStaticSolid = new GpuShader(ShaderSources.ToonStaticVertex, ShaderSources.ToonStaticSolidFragment);
+        toonStaticPlain = new GpuShader(ShaderSources.ToonStaticPlainVertex, ShaderSources.ToonStaticPlainFragment);
         outline = new GpuShader(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
         outlineInstanced = new GpuShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, instanced: true);
         fonts = new FontLibrary(contentRoot, log);
@@ -141,6 +143,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         toonInstancedSolid.Dispose();
         toonStatic.Dispose();
         toonStaticSolid.Dispose();
+        toonStaticPlain.Dispose();
         outline.Dispose();
         outlineInstanced.Dispose();
     }
@@ -213,7 +216,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var sunDir = AxisMapping.ToRender(sun != null ? sun.Transform.Forward : settings.DefaultSunDirection);
         var sunColor = sun != null ? ToVec3(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.9f);
         points.Choose(settings.Registry.Lights, view.Position);
-        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid, toonStatic, toonStaticSolid])
+        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid, toonStatic, toonStaticSolid, toonStaticPlain])
         {
             s.LightMask = -1;
             s.SetVec3("sunDir", Vector3.Normalize(sunDir));
@@ -235,6 +238,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Merged chunks are in render space already: their model matrix is the identity.
         toonStatic.SetMatrix("mvp", viewProj);
         toonStaticSolid.SetMatrix("mvp", viewProj);
+        toonStaticPlain.SetMatrix("mvp", viewProj);
 
         outline.SetMatrix("viewProj", viewProj);
         outlineInstanced.SetMatrix("viewProj", viewProj);
@@ -367,7 +371,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>A merged chunk, with the shader that discards only where the camera's cut-away may reach it.</summary>
+    /// <summary>
+    /// A merged chunk, with the cheapest shader that serves it: the one that discards only where the camera's
+    /// cut-away may reach, the one lit per pixel only where an unbaked lamp does.
+    /// </summary>
     private void DrawChunk(Engine.Rendering.Mesh mesh, ref GpuShader? bound)
     {
         if (!meshes.TryGet(mesh, 0, out var gpu))
@@ -375,8 +382,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var shader = cameraEffects.MayCutInto(mesh.BoundsMin, mesh.BoundsMax, view.Position, cameraEffects.WallCut) ? toonStatic : toonStaticSolid;
-        UseLights(shader, points.ReachingBox(mesh.BoundsMin, mesh.BoundsMax) & ~points.BakedMask);
+        var lights = points.ReachingBox(mesh.BoundsMin, mesh.BoundsMax) & ~points.BakedMask;
+        var shader = cameraEffects.MayCutInto(mesh.BoundsMin, mesh.BoundsMax, view.Position, cameraEffects.WallCut) ? toonStatic
+            : lights != 0 ? toonStaticSolid
+            : toonStaticPlain;
+        if (!ReferenceEquals(shader, toonStaticPlain))
+        {
+            UseLights(shader, lights);
+        }
+
         if (!ReferenceEquals(shader, bound))
         {
             Rlgl.EnableShader(shader.Shader.Id);
