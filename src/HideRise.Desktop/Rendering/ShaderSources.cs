@@ -178,14 +178,12 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragLamp;
         out float fragFog;
         FOG
         void main() {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            fragLamp = vec3(0.0);
             fragFog = fogAt(fragPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             PULL_DEPTH
@@ -208,7 +206,6 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragLamp;
         out float fragFog;
         FOG
         void main() {
@@ -219,7 +216,6 @@ internal static class ShaderSources
             fragPos = world.xyz;
             fragNormal = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             fragColor = tint;
-            fragLamp = vec3(0.0);
             fragFog = fogAt(fragPos);
             gl_Position = viewProj * world;
             PULL_DEPTH
@@ -311,7 +307,6 @@ internal static class ShaderSources
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragLamp;
         in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
@@ -343,8 +338,8 @@ internal static class ShaderSources
             } else {
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPos);
-                vec3 light = ambient + fragLamp + sunColor * ramp(dot(n, -sunDir));
-                // Lamps not baked into the vertices; each reaches only the faces turned to it (see the baking).
+                vec3 light = ambient + sunColor * ramp(dot(n, -sunDir));
+                // Each lamp reaches only the faces turned to it (lamps are not shadowed; see the baking).
                 for (int i = 0; i < pointCount; i++) {
                     vec3 d = pointPos[i] - fragPos;
                     float d2 = dot(d, d);
