@@ -78,4 +78,8 @@ internal struct FrameCamera
     }
 
     public readonly float DistanceSquared(Vector3 p) => Vector3.DistanceSquared(p, Position);
+
+    /// <summary>How many pixels of a view <paramref name="viewHeight"/> tall one metre spans at that distance.</summary>
+    public readonly float PixelsPerMetre(float distance, int viewHeight) =>
+        viewHeight * 0.5f / (MathF.Max(distance, Near) * tanHalfV);
 }

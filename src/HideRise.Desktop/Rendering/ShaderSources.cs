@@ -67,14 +67,52 @@ internal static class ShaderSources
         }
         """);
 
+    /// <summary>
+    /// Merged static geometry that no unbaked lamp reaches and the cut-away cannot touch (most of a floor):
+    /// its whole colour, fog included, is worked out per vertex, so each pixel only takes the blend of its
+    /// corners.
+    /// </summary>
+    public static readonly string ToonStaticPlainVertex = Expand("""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        out vec3 fragLit;
+        RAMP
+        FOG
+        void main() {
+            vec3 light = ambient + vertexTangent.rgb + sunColor * ramp(dot(vertexNormal, -sunDir));
+            float rim = pow(1.0 - clamp(dot(vertexNormal, normalize(viewPos - vertexPosition)), 0.0, 1.0), 4.0);
+            vec3 lit = vertexColor.rgb * light + vec3(0.22 * smoothstep(0.35, 0.6, rim));
+            fragLit = mix(lit, fogColor, fogAt(vertexPosition));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """);
+
+    public const string ToonStaticPlainFragment = """
+        #version 330
+        in vec3 fragLit;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(fragLit, 1.0);
+        }
+        """;
+
     /// <summary>Merged static fragments that the camera's cut-away may reach (they discard).</summary>
     public static readonly string ToonStaticFragment = ToonStaticFragmentTemplate
         .Replace("CUT_TEST", "if (cutHere()) {\n        discard;\n    }", StringComparison.Ordinal)
         .Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
 
     /// <summary>
-    /// Merged static fragments that are never cut. A shader that can discard makes the software renderer
-    /// test depth only after shading, so every hidden pixel would be shaded; this one lets them go unshaded.
+    /// Merged static fragments lit by unbaked lamps but never cut. A shader that can discard makes the software
+    /// renderer test depth only after shading, so every hidden pixel would be shaded; this one does not.
     /// </summary>
     public static readonly string ToonStaticSolidFragment = ToonStaticFragmentTemplate
         .Replace("CUT_TEST", string.Empty, StringComparison.Ordinal)
@@ -140,14 +178,12 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragLamp;
         out float fragFog;
         FOG
         void main() {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            fragLamp = vec3(0.0);
             fragFog = fogAt(fragPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             PULL_DEPTH
@@ -170,7 +206,6 @@ internal static class ShaderSources
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragLamp;
         out float fragFog;
         FOG
         void main() {
@@ -181,7 +216,6 @@ internal static class ShaderSources
             fragPos = world.xyz;
             fragNormal = normalize(mat3(model) * (vertexNormal / vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz))));
             fragColor = tint;
-            fragLamp = vec3(0.0);
             fragFog = fogAt(fragPos);
             gl_Position = viewProj * world;
             PULL_DEPTH
@@ -273,7 +307,6 @@ internal static class ShaderSources
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragLamp;
         in float fragFog;
         uniform vec4 colDiffuse;
         uniform vec3 sunDir;
@@ -305,8 +338,8 @@ internal static class ShaderSources
             } else {
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPos);
-                vec3 light = ambient + fragLamp + sunColor * ramp(dot(n, -sunDir));
-                // Lamps not baked into the vertices; each reaches only the faces turned to it (see the baking).
+                vec3 light = ambient + sunColor * ramp(dot(n, -sunDir));
+                // Each lamp reaches only the faces turned to it (lamps are not shadowed; see the baking).
                 for (int i = 0; i < pointCount; i++) {
                     vec3 d = pointPos[i] - fragPos;
                     float d2 = dot(d, d);

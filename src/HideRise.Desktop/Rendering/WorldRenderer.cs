@@ -19,6 +19,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Fewer copies than this of one mesh are drawn one by one.</summary>
     public const int MinInstances = 2;
 
+    /// <summary>Meshes whose bounds look smaller than this radius on screen, pixels, are drawn from their coarse copy.</summary>
+    public const float FarMeshPixels = 12f;
+
+    /// <summary>Outlines thinner than this on screen, pixels, are left out: far away they only cost a draw.</summary>
+    public const float MinOutlinePixels = 1f;
+
     /// <summary>How far inside other geometry a see-through body may be and still be drawn normally, metres.</summary>
     public const float SilhouetteDepthPull = 0.12f;
 
@@ -32,6 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly GpuShader toonInstancedSolid;
     private readonly GpuShader toonStatic;
     private readonly GpuShader toonStaticSolid;
+    private readonly GpuShader toonStaticPlain;
     private readonly GpuShader outline;
     private readonly GpuShader outlineInstanced;
     private readonly GpuMeshCache meshes = new();
@@ -50,6 +57,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly FxaaPass smoothing = new();
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private FrameCamera view;
+    private int viewHeight;
     private RenderStats stats;
 
     public WorldRenderer(string contentRoot, Action<string> log)
@@ -60,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         toonInstancedSolid = new GpuShader(ShaderSources.ToonInstancedVertex, ShaderSources.ToonSolidFragment, instanced: true);
         toonStatic = new GpuShader(ShaderSources.ToonStaticVertex, ShaderSources.ToonStaticFragment);
         toonStaticSolid = new GpuShader(ShaderSources.ToonStaticVertex, ShaderSources.ToonStaticSolidFragment);
+        toonStaticPlain = new GpuShader(ShaderSources.ToonStaticPlainVertex, ShaderSources.ToonStaticPlainFragment);
         outline = new GpuShader(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
         outlineInstanced = new GpuShader(ShaderSources.OutlineInstancedVertex, ShaderSources.OutlineFragment, instanced: true);
         fonts = new FontLibrary(contentRoot, log);
@@ -80,6 +89,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var registry = settings.Registry;
         SyncVirtualCameras(registry);
         view = FrameCamera.From(registry.MainCamera, width / (float)Math.Max(1, height));
+        viewHeight = Math.Max(1, height);
         if (Smoothing)
         {
             smoothing.Begin(Math.Max(1, width), Math.Max(1, height));
@@ -133,6 +143,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         toonInstancedSolid.Dispose();
         toonStatic.Dispose();
         toonStaticSolid.Dispose();
+        toonStaticPlain.Dispose();
         outline.Dispose();
         outlineInstanced.Dispose();
     }
@@ -205,7 +216,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var sunDir = AxisMapping.ToRender(sun != null ? sun.Transform.Forward : settings.DefaultSunDirection);
         var sunColor = sun != null ? ToVec3(sun.Color) * sun.Intensity : new Vector3(1f, 0.97f, 0.9f);
         points.Choose(settings.Registry.Lights, view.Position);
-        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid, toonStatic, toonStaticSolid])
+        foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid, toonStatic, toonStaticSolid, toonStaticPlain])
         {
             s.LightMask = -1;
             s.SetVec3("sunDir", Vector3.Normalize(sunDir));
@@ -227,6 +238,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Merged chunks are in render space already: their model matrix is the identity.
         toonStatic.SetMatrix("mvp", viewProj);
         toonStaticSolid.SetMatrix("mvp", viewProj);
+        toonStaticPlain.SetMatrix("mvp", viewProj);
 
         outline.SetMatrix("viewProj", viewProj);
         outlineInstanced.SetMatrix("viewProj", viewProj);
@@ -270,11 +282,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
+        var distanceSquared = view.DistanceSquared(centre);
+        if (mesh.BoundsRadius * scale * view.PixelsPerMetre(MathF.Sqrt(distanceSquared), viewHeight) < FarMeshPixels)
+        {
+            mesh = MeshLod.Far(mesh);
+        }
+
         var item = new DrawItem
         {
             Mesh = mesh,
             GpuMatrix = AxisMapping.ToGpuMatrix(m),
-            DistanceSquared = view.DistanceSquared(centre),
+            DistanceSquared = distanceSquared,
             Lights = points.Reaching(centre, mesh.BoundsRadius * scale),
             Mirrored = m.GetDeterminant() < 0f,
             IsBody = cameraEffects.IsBody(r.Transform),
@@ -294,7 +312,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
             (item.Material.UsesAlwaysShow ? alwaysShow : opaque).Add(item);
             // A body dithered out loses its outline too, or the hull would stand in for it.
-            if (item.Material.OutlineWidth > 0f && !(item.IsBody && cameraEffects.BodyDither > 0f))
+            var outline = item.Material.OutlineWidth * view.PixelsPerMetre(MathF.Sqrt(item.DistanceSquared), viewHeight);
+            if (outline >= MinOutlinePixels && !(item.IsBody && cameraEffects.BodyDither > 0f))
             {
                 outlined.Add(item);
             }
@@ -352,7 +371,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>A merged chunk, with the shader that discards only where the camera's cut-away may reach it.</summary>
+    /// <summary>
+    /// A merged chunk, with the cheapest shader that serves it: the one that discards only where the camera's
+    /// cut-away may reach, the one lit per pixel only where an unbaked lamp does.
+    /// </summary>
     private void DrawChunk(Engine.Rendering.Mesh mesh, ref GpuShader? bound)
     {
         if (!meshes.TryGet(mesh, 0, out var gpu))
@@ -360,8 +382,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
 
-        var shader = cameraEffects.MayCutInto(mesh.BoundsMin, mesh.BoundsMax, view.Position, cameraEffects.WallCut) ? toonStatic : toonStaticSolid;
-        UseLights(shader, points.ReachingBox(mesh.BoundsMin, mesh.BoundsMax) & ~points.BakedMask);
+        var lights = points.ReachingBox(mesh.BoundsMin, mesh.BoundsMax) & ~points.BakedMask;
+        var shader = cameraEffects.MayCutInto(mesh.BoundsMin, mesh.BoundsMax, view.Position, cameraEffects.WallCut) ? toonStatic
+            : lights != 0 ? toonStaticSolid
+            : toonStaticPlain;
+        if (!ReferenceEquals(shader, toonStaticPlain))
+        {
+            UseLights(shader, lights);
+        }
+
         if (!ReferenceEquals(shader, bound))
         {
             Rlgl.EnableShader(shader.Shader.Id);

@@ -44,7 +44,7 @@ public static class MeshMerger
     /// Longest side of the grid cells every merged face is split into, metres: merged geometry is lit per
     /// vertex (lamps baked in, rim and fog by the eye), which needs vertices this close.
     /// </summary>
-    public const float LightingSpacing = 2f;
+    public const float LightingSpacing = 3f;
 
     /// <summary>
     /// Merges what can be merged into <paramref name="merged"/>; the rest goes to <paramref name="leftOver"/>.

@@ -45,6 +45,21 @@ public class PointLightSetTests
         Assert.Equal(0, lights.Reaching(new Vector3((ShaderSources.MaxPointLights + 3) * 10f, 2f, 0f), 1f));
     }
 
+    [Fact]
+    public void Baked_lamps_are_marked_so_the_merged_geometry_skips_them()
+    {
+        var world = new World();
+        var baked = Lamp(world, new Vector3(0f, 2f, 0f), 4f);
+        baked.Baked = true;
+        var glow = Lamp(world, new Vector3(10f, 2f, 0f), 4f);
+        var lights = new PointLightSet();
+        lights.Choose(world.Render.Registry.Lights, Vector3.Zero);
+
+        Assert.Equal(1 << Slot(lights, baked), lights.BakedMask);
+        Assert.Equal(0, lights.ReachingBox(-Vector3.One, Vector3.One) & ~lights.BakedMask);
+        Assert.Equal(1 << Slot(lights, glow), lights.ReachingBox(new Vector3(9f, 0f, -1f), new Vector3(11f, 2f, 1f)) & ~lights.BakedMask);
+    }
+
     private static Light Lamp(World world, Vector3 at, float range)
     {
         var go = new GameObject(world, "Lamp");

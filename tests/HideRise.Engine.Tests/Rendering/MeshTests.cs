@@ -120,9 +120,9 @@ public class MeshTests
 
         Assert.Equal(16, cellChunks);
         Assert.Equal(cellChunks + 1, merged.Count);
-        Assert.All(merged.Take(cellChunks), m => Assert.True(m.BoundsMax.X - m.BoundsMin.X <= cell + 1f, $"chunk {m.BoundsMin}..{m.BoundsMax} spans more than a cell"));
+        Assert.All(merged.Take(cellChunks), m => Assert.True(m.BoundsMax.X - m.BoundsMin.X <= cell + MeshMerger.LightingSpacing, $"chunk {m.BoundsMin}..{m.BoundsMax} spans more than a cell"));
         Assert.All(merged[^1].Colors.ToArray(), c => Assert.Equal(Color.White, c));
-        var slabCells = (int)(cell * 4f / MeshMerger.LightingSpacing);
+        var slabCells = (int)MathF.Ceiling(cell * 4f / MeshMerger.LightingSpacing);
         var triangles = merged.Sum(m => m.Indices.Length / 3);
         Assert.Equal((2 * 12) + (2 * (int)(cell * 3f)) + (2 * slabCells * slabCells) + 1, triangles);
     }
