@@ -26,13 +26,29 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The light on a merged vertex, shared by the two merged-geometry vertex stages.</summary>
+    private const string StaticLighting = """
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        RAMP
+        vec3 lightAt(vec3 n, vec3 baked) {
+            return ambient + baked + sunColor * ramp(dot(n, -sunDir));
+        }
+        float rimAt(vec3 n, vec3 p) {
+            float rim = pow(1.0 - clamp(dot(n, normalize(viewPos - p)), 0.0, 1.0), 4.0);
+            return 0.22 * smoothstep(0.35, 0.6, rim);
+        }
+        """;
+
     public static readonly string ToonVertex = Expand(ToonVertexTemplate);
 
     public static readonly string ToonInstancedVertex = Expand(ToonInstancedVertexTemplate);
 
     /// <summary>
     /// Merged static geometry, lit per vertex: it is already in render space (drawn with the identity), its
-    /// faces are split into cells of a couple of metres and its lamps' light is baked into each vertex (in the
+    /// faces are split into cells a few metres across and its lamps' light is baked into each vertex (in the
     /// tangent attribute). The faces are flat, so the sun's ramp is exact per vertex; the rim and the fog vary
     /// slowly enough across a cell. Only lamps that are not baked are lit per pixel.
     /// </summary>
@@ -43,25 +59,20 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragRim;
         out float fragFog;
-        RAMP
+        STATIC_LIGHTING
         FOG
         void main() {
             fragPos = vertexPosition;
             fragNormal = vertexNormal;
             fragColor = vertexColor;
-            fragLight = ambient + vertexTangent.rgb + sunColor * ramp(dot(vertexNormal, -sunDir));
-            float rim = pow(1.0 - clamp(dot(vertexNormal, normalize(viewPos - vertexPosition)), 0.0, 1.0), 4.0);
-            fragRim = 0.22 * smoothstep(0.35, 0.6, rim);
+            fragLight = lightAt(vertexNormal, vertexTangent.rgb);
+            fragRim = rimAt(vertexNormal, vertexPosition);
             fragFog = fogAt(fragPos);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -79,18 +90,12 @@ internal static class ShaderSources
         in vec4 vertexColor;
         in vec4 vertexTangent;
         uniform mat4 mvp;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         out vec3 fragLit;
-        RAMP
+        STATIC_LIGHTING
         FOG
         void main() {
-            vec3 light = ambient + vertexTangent.rgb + sunColor * ramp(dot(vertexNormal, -sunDir));
-            float rim = pow(1.0 - clamp(dot(vertexNormal, normalize(viewPos - vertexPosition)), 0.0, 1.0), 4.0);
-            vec3 lit = vertexColor.rgb * light + vec3(0.22 * smoothstep(0.35, 0.6, rim));
+            vec3 lit = vertexColor.rgb * lightAt(vertexNormal, vertexTangent.rgb) + vec3(rimAt(vertexNormal, vertexPosition));
             fragLit = mix(lit, fogColor, fogAt(vertexPosition));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -161,6 +166,7 @@ internal static class ShaderSources
 
     private static string Expand(string template) => template
         .Replace("PULL_DEPTH", PullDepth, StringComparison.Ordinal)
+        .Replace("STATIC_LIGHTING", StaticLighting, StringComparison.Ordinal)
         .Replace("RAMP", Ramp, StringComparison.Ordinal)
         .Replace("FOG", Fog, StringComparison.Ordinal);
 

@@ -229,7 +229,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             s.SetFloat("fogEnd", settings.FogEnd);
         }
 
-
         foreach (var s in (ReadOnlySpan<GpuShader>)[toon, toonSolid, toonInstanced, toonInstancedSolid])
         {
             s.SetMatrix("viewProj", viewProj);
