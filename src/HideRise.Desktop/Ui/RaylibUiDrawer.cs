@@ -234,7 +234,8 @@ public sealed class RaylibUiDrawer : IDisposable
                 widest = MathF.Max(widest, MeasureText(font, line, pixelSize).X);
             }
 
-            if (wrapped.Count < 2 || height > rect.Height * 1.05f || widest > rect.Width)
+            // Wrapped lines keep a little room above and below: filling a pill edge to edge, they read as spilling out.
+            if (wrapped.Count < 2 || height > rect.Height * 0.9f || widest > rect.Width)
             {
                 continue;
             }
