@@ -8,9 +8,9 @@ namespace HideRise.Desktop.Memory;
 /// <summary>
 /// Gives an unloaded map's memory back at the floor change. The frame loop allocates next to nothing, so
 /// left alone the collector ran minutes apart while each floor's garbage (the old map, the new map's
-/// building scraps, big arrays on the large-object heap) stayed resident: the process grew by about
-/// 1.7 MB a floor. One compacting collection right after a map has gone, hidden by the floor change,
-/// keeps it flat.
+/// building scraps, big arrays on the large-object heap) stayed resident, and the C heap kept the pages
+/// of the old map's freed meshes: the process grew by about 1.7 MB a floor. One compacting collection
+/// and a trim of the C heap right after a map has gone, hidden by the floor change, keep it flat.
 /// </summary>
 internal sealed class FloorChangeCollector
 {
@@ -50,10 +50,11 @@ internal sealed class FloorChangeCollector
         return true;
     }
 
-    /// <summary>Compacts the large-object heap too and returns the freed memory to the system.</summary>
+    /// <summary>Compacts the large-object heap too and returns the freed memory, managed and native, to the system.</summary>
     private static void CollectEverything()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeapTrim.TryTrim();
     }
 }

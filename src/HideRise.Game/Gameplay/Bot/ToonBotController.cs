@@ -108,7 +108,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         objectModelController = null;
         Hider.Reset();
         isInElevator = false;
-        waitingHidePlace = null;
+        ForgetHidePlaces();
         TakeAnimModel(modelId);
         base.Setup(modelId, spawnPos, extraParm);
         moveController?.UpdateMoveSpeed(GameplayConstant.ToonSpeed);
@@ -186,6 +186,9 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             hidePlace?.OpenDoor();
         }
 
+        // The floor's map goes with the floor; a bot riding on must not hold on to its lockers.
+        ForgetHidePlaces();
+
         if (!isWin)
         {
             curState = AnimGenericState.Idle;
@@ -221,6 +224,19 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     }
 
     public override void OnExitHidePlace() => hidePlace = null;
+
+    /// <summary>Back in the pool the bot lets go of the floor's hiding places, or the unloaded map would stay alive with them.</summary>
+    public override void TurnOffObject()
+    {
+        ForgetHidePlaces();
+        base.TurnOffObject();
+    }
+
+    private void ForgetHidePlaces()
+    {
+        hidePlace = null;
+        waitingHidePlace = null;
+    }
 
     /// <summary>Toggles the disguise as a random static object; it ends by itself after a while.</summary>
     public void TransformForm()
