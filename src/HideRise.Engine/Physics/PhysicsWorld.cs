@@ -101,6 +101,31 @@ public sealed class PhysicsWorld
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RaycastHit[] buffer, bool hitTriggers = false)
     {
         ArgumentNullException.ThrowIfNull(buffer);
+        var count = FillRaycastAll(origin, direction, maxDistance, layerMask, buffer, hitTriggers);
+        ClearTail(buffer, count);
+        return count;
+    }
+
+    /// <summary>
+    /// Colliders on <paramref name="layerMask"/> that overlap the sphere, static ones first; fills at
+    /// most <paramref name="buffer"/>'s length and returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[] buffer, bool hitTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var count = FillOverlapSphere(center, radius, layerMask, buffer, hitTriggers);
+        ClearTail(buffer, count);
+        return count;
+    }
+
+    /// <summary>
+    /// Empties what a query left unused: a caller's buffer that kept a collider of an unloaded map would
+    /// keep the whole map alive with it.
+    /// </summary>
+    private static void ClearTail<T>(T[] buffer, int count) => Array.Clear(buffer, count, buffer.Length - count);
+
+    private int FillRaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, RaycastHit[] buffer, bool hitTriggers)
+    {
         if (buffer.Length == 0 || !PrepareRay(origin, ref direction, maxDistance))
         {
             return 0;
@@ -129,13 +154,8 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    /// <summary>
-    /// Colliders on <paramref name="layerMask"/> that overlap the sphere, static ones first; fills at
-    /// most <paramref name="buffer"/>'s length and returns the count.
-    /// </summary>
-    public int OverlapSphere(Vector3 center, float radius, int layerMask, Collider[] buffer, bool hitTriggers = false)
+    private int FillOverlapSphere(Vector3 center, float radius, int layerMask, Collider[] buffer, bool hitTriggers)
     {
-        ArgumentNullException.ThrowIfNull(buffer);
         if (buffer.Length == 0 || !(radius >= 0f) || !IsFinite(center) || float.IsInfinity(radius))
         {
             return 0;

@@ -181,4 +181,25 @@ public class RaycastTests
         Assert.Equal(["toon", "wall", "zone"], Names(world.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.AllLayers, buffer, hitTriggers: true)));
         Assert.Equal(1, world.Physics.OverlapSphere(Vector3.Zero, 1f, Layers.AllLayers, new Collider[1], hitTriggers: true));
     }
+
+    /// <summary>A caller's buffer that kept a collider of an unloaded map would keep the whole map alive.</summary>
+    [Fact]
+    public void Queries_leave_nothing_from_earlier_queries_in_the_unused_part_of_the_buffer()
+    {
+        var world = new World();
+        PhysicsScene.Box(world, "wall", new Vector3(0f, 0f, 3f), Vector3.One);
+        PhysicsScene.Box(world, "pillar", new Vector3(0f, 0f, 6f), Vector3.One);
+        var mask = world.Layers.GetMask("MapCollider");
+        var overlaps = new Collider[4];
+        var hits = new RaycastHit[4];
+        Assert.Equal(1, world.Physics.OverlapSphere(new Vector3(0f, 0f, 3f), 1f, mask, overlaps));
+        Assert.Equal(2, world.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, 20f, mask, hits));
+
+        Assert.Equal(0, world.Physics.OverlapSphere(new Vector3(0f, 0f, 40f), 1f, mask, overlaps));
+        Assert.Equal(1, world.Physics.RaycastAll(new Vector3(0f, 0f, 4.5f), Vector3.UnitZ, 20f, mask, hits));
+        Assert.Equal(0, world.Physics.RaycastAll(Vector3.Zero, Vector3.Zero, 20f, mask, hits));
+
+        Assert.All(overlaps, c => Assert.Null(c));
+        Assert.All(hits, h => Assert.Null(h.Collider));
+    }
 }
