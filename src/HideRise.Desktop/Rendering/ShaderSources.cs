@@ -26,6 +26,40 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>What a merged vertex brings (its baked light in the tangent), shared by the merged-geometry vertex stages.</summary>
+    private const string StaticInputs = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        """;
+
+    /// <summary>
+    /// The lamps lit per pixel, shared by the toon fragment stages: each reaches only the faces turned to it
+    /// (lamps are not shadowed, and a wrapped falloff let them shine through walls onto the far side).
+    /// </summary>
+    private const string PointLights = """
+        uniform int pointCount;
+        uniform vec3 pointPos[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        vec3 pointLight(vec3 normal, vec3 p) {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < pointCount; i++) {
+                vec3 d = pointPos[i] - p;
+                float d2 = dot(d, d);
+                float r = pointRange[i];
+                if (d2 < r * r) {
+                    float fall = 1.0 - d2 / (r * r);
+                    float facing = clamp(dot(normalize(normal), d) * inversesqrt(d2 + 0.0001) * 2.0, 0.0, 1.0);
+                    light += pointColor[i] * (fall * fall * facing);
+                }
+            }
+            return light;
+        }
+        """;
+
     /// <summary>The light on a merged vertex, shared by the two merged-geometry vertex stages.</summary>
     private const string StaticLighting = """
         uniform vec3 viewPos;
@@ -54,11 +88,7 @@ internal static class ShaderSources
     /// </summary>
     public static readonly string ToonStaticVertex = Expand("""
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        uniform mat4 mvp;
+        STATIC_INPUTS
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -85,11 +115,7 @@ internal static class ShaderSources
     /// </summary>
     public static readonly string ToonStaticPlainVertex = Expand("""
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in vec4 vertexTangent;
-        uniform mat4 mvp;
+        STATIC_INPUTS
         uniform vec3 fogColor;
         out vec3 fragLit;
         STATIC_LIGHTING
@@ -111,17 +137,13 @@ internal static class ShaderSources
         """;
 
     /// <summary>Merged static fragments that the camera's cut-away may reach (they discard).</summary>
-    public static readonly string ToonStaticFragment = ToonStaticFragmentTemplate
-        .Replace("CUT_TEST", "if (cutHere()) {\n        discard;\n    }", StringComparison.Ordinal)
-        .Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
+    public static readonly string ToonStaticFragment = Fragment(ToonStaticFragmentTemplate, cutWhen: "cutHere()");
 
     /// <summary>
     /// Merged static fragments lit by unbaked lamps but never cut. A shader that can discard makes the software
     /// renderer test depth only after shading, so every hidden pixel would be shaded; this one does not.
     /// </summary>
-    public static readonly string ToonStaticSolidFragment = ToonStaticFragmentTemplate
-        .Replace("CUT_TEST", string.Empty, StringComparison.Ordinal)
-        .Replace("CUTAWAY", string.Empty, StringComparison.Ordinal);
+    public static readonly string ToonStaticSolidFragment = Fragment(ToonStaticFragmentTemplate, cutWhen: null);
 
     private const string ToonStaticFragmentTemplate = """
         #version 330
@@ -132,27 +154,14 @@ internal static class ShaderSources
         in float fragRim;
         in float fragFog;
         uniform vec3 viewPos;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        POINT_LIGHTS
         uniform vec3 fogColor;
         out vec4 finalColor;
         CUTAWAY
         void main() {
             CUT_TEST
             vec4 base = fragColor;
-            vec3 light = fragLight;
-            for (int i = 0; i < pointCount; i++) {
-                vec3 d = pointPos[i] - fragPos;
-                float d2 = dot(d, d);
-                float r = pointRange[i];
-                if (d2 < r * r) {
-                    float fall = 1.0 - d2 / (r * r);
-                    float facing = clamp(dot(normalize(fragNormal), d) * inversesqrt(d2 + 0.0001) * 2.0, 0.0, 1.0);
-                    light += pointColor[i] * (fall * fall * facing);
-                }
-            }
+            vec3 light = fragLight + pointLight(fragNormal, fragPos);
             finalColor = vec4(mix(base.rgb * light + vec3(fragRim), fogColor, fragFog), base.a);
         }
         """;
@@ -164,8 +173,16 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>A toon fragment stage: with <paramref name="cutWhen"/> it discards the pixels that test true; without, it never discards.</summary>
+    private static string Fragment(string template, string? cutWhen) => template
+        .Replace("CUT_TEST", cutWhen == null ? string.Empty : $"if ({cutWhen}) {{\n        discard;\n    }}", StringComparison.Ordinal)
+        .Replace("CUTAWAY", cutWhen == null ? string.Empty : Cutaway, StringComparison.Ordinal)
+        .Replace("RAMP", Ramp, StringComparison.Ordinal)
+        .Replace("POINT_LIGHTS", PointLights, StringComparison.Ordinal);
+
     private static string Expand(string template) => template
         .Replace("PULL_DEPTH", PullDepth, StringComparison.Ordinal)
+        .Replace("STATIC_INPUTS", StaticInputs, StringComparison.Ordinal)
         .Replace("STATIC_LIGHTING", StaticLighting, StringComparison.Ordinal)
         .Replace("RAMP", Ramp, StringComparison.Ordinal)
         .Replace("FOG", Fog, StringComparison.Ordinal);
@@ -295,16 +312,10 @@ internal static class ShaderSources
         """;
 
     /// <summary>Toon fragments that may be cut away or dithered out (they discard).</summary>
-    public static readonly string ToonFragment = ToonFragmentTemplate
-        .Replace("CUT_TEST", "if (m != 2 && cutHere()) {\n        discard;\n    }", StringComparison.Ordinal)
-        .Replace("CUTAWAY", Cutaway, StringComparison.Ordinal)
-        .Replace("RAMP", Ramp, StringComparison.Ordinal);
+    public static readonly string ToonFragment = Fragment(ToonFragmentTemplate, cutWhen: "m != 2 && cutHere()");
 
     /// <summary>Toon fragments that are never cut: the software renderer tests their depth before shading them.</summary>
-    public static readonly string ToonSolidFragment = ToonFragmentTemplate
-        .Replace("CUT_TEST", string.Empty, StringComparison.Ordinal)
-        .Replace("CUTAWAY", string.Empty, StringComparison.Ordinal)
-        .Replace("RAMP", Ramp, StringComparison.Ordinal);
+    public static readonly string ToonSolidFragment = Fragment(ToonFragmentTemplate, cutWhen: null);
 
     public static readonly string OutlineFragment = OutlineFragmentTemplate.Replace("CUTAWAY", Cutaway, StringComparison.Ordinal);
 
@@ -319,10 +330,7 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int pointCount;
-        uniform vec3 pointPos[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        POINT_LIGHTS
         uniform vec3 fogColor;
         uniform int mode;
         out vec4 finalColor;
@@ -344,18 +352,7 @@ internal static class ShaderSources
             } else {
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPos);
-                vec3 light = ambient + sunColor * ramp(dot(n, -sunDir));
-                // Each lamp reaches only the faces turned to it (lamps are not shadowed; see the baking).
-                for (int i = 0; i < pointCount; i++) {
-                    vec3 d = pointPos[i] - fragPos;
-                    float d2 = dot(d, d);
-                    float r = pointRange[i];
-                    if (d2 < r * r) {
-                        float fall = 1.0 - d2 / (r * r);
-                        float facing = clamp(dot(n, d) * inversesqrt(d2 + 0.0001) * 2.0, 0.0, 1.0);
-                        light += pointColor[i] * (fall * fall * facing);
-                    }
-                }
+                vec3 light = ambient + sunColor * ramp(dot(n, -sunDir)) + pointLight(n, fragPos);
                 float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 4.0);
                 color = base.rgb * light + vec3(0.22) * smoothstep(0.35, 0.6, rim);
             }
