@@ -282,7 +282,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         var distanceSquared = view.DistanceSquared(centre);
-        if (mesh.BoundsRadius * scale * view.PixelsPerMetre(MathF.Sqrt(distanceSquared), viewHeight) < FarMeshPixels)
+        var pixelsPerMetre = view.PixelsPerMetre(MathF.Sqrt(distanceSquared), viewHeight);
+        if (mesh.BoundsRadius * scale * pixelsPerMetre < FarMeshPixels)
         {
             mesh = MeshLod.Far(mesh);
         }
@@ -311,8 +312,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
             (item.Material.UsesAlwaysShow ? alwaysShow : opaque).Add(item);
             // A body dithered out loses its outline too, or the hull would stand in for it.
-            var outline = item.Material.OutlineWidth * view.PixelsPerMetre(MathF.Sqrt(item.DistanceSquared), viewHeight);
-            if (outline >= MinOutlinePixels && !(item.IsBody && cameraEffects.BodyDither > 0f))
+            if (item.Material.OutlineWidth * pixelsPerMetre >= MinOutlinePixels && !(item.IsBody && cameraEffects.BodyDither > 0f))
             {
                 outlined.Add(item);
             }

@@ -206,11 +206,21 @@ public static class MeshMerger
             Light = new Vector3[positions.Length];
             Min = new Vector3(float.MaxValue);
             Max = new Vector3(float.MinValue);
-            for (var i = 0; i < positions.Length; i++)
+            foreach (var p in positions)
             {
-                Min = Vector3.Min(Min, positions[i]);
-                Max = Vector3.Max(Max, positions[i]);
-                foreach (var lamp in lamps)
+                Min = Vector3.Min(Min, p);
+                Max = Vector3.Max(Max, p);
+            }
+
+            // Only the lamps that reach the member's bounds are worth asking about each of its vertices.
+            foreach (var lamp in lamps)
+            {
+                if (Vector3.DistanceSquared(Vector3.Clamp(lamp.Position, Min, Max), lamp.Position) >= lamp.Range * lamp.Range)
+                {
+                    continue;
+                }
+
+                for (var i = 0; i < positions.Length; i++)
                 {
                     Light[i] += lamp.LightOn(positions[i], normals[i]);
                 }
