@@ -15,6 +15,9 @@ namespace HideRise.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Below this many moving colliders a scan of them all costs no more than asking the grid.</summary>
+    private const int GridFrom = 16;
+
     private readonly List<Collider> statics = new();
     private readonly List<Collider> dynamics = new();
     private readonly List<Collider> changedStatics = new(64);
@@ -463,7 +466,7 @@ public sealed class PhysicsWorld
     private void GatherAlongRay(Vector3 origin, Vector3 direction, float reach)
     {
         grid.Sync();
-        if (ScanAllMoving || !grid.GatherRay(origin, direction, reach, marks, CellLimit))
+        if (ScanAllMoving || dynamics.Count < GridFrom || !grid.GatherRay(origin, direction, reach, marks, CellLimit))
         {
             marks.MarkAll(dynamics.Count);
         }
@@ -473,7 +476,7 @@ public sealed class PhysicsWorld
     private void GatherInBox(in Bounds box)
     {
         grid.Sync();
-        if (ScanAllMoving || !grid.GatherBox(box, marks, CellLimit))
+        if (ScanAllMoving || dynamics.Count < GridFrom || !grid.GatherBox(box, marks, CellLimit))
         {
             marks.MarkAll(dynamics.Count);
         }

@@ -69,7 +69,7 @@ public class MovingGridTests
     [Fact]
     public void AColliderCarriedByAParentThatMovesTwiceBetweenQueriesIsFoundWhereItEndsUp()
     {
-        var world = new World();
+        var world = Bystanders();
         var carrier = new GameObject(world, "carrier");
         var arm = new GameObject(world, "arm", carrier.Transform);
         var ball = PhysicsScene.Ball(world, "ball", Vector3.Zero, 0.5f);
@@ -89,7 +89,7 @@ public class MovingGridTests
     [Fact]
     public void AColliderThatGrowsOrShrinksInPlaceIsFoundAtItsNewSize()
     {
-        var world = new World();
+        var world = Bystanders();
         var ball = PhysicsScene.Ball(world, "ball", Vector3.Zero, 0.5f);
         var found = new Collider[4];
         world.Step(Dt);
@@ -109,7 +109,7 @@ public class MovingGridTests
     [Fact]
     public void RaysGrazingBoxesThatEndOnCellLinesMatchAFullScan()
     {
-        var world = new World();
+        var world = Bystanders();
         const float cell = MovingGrid.CellSize;
         for (var i = -3; i < 3; i++)
         {
@@ -185,6 +185,18 @@ public class MovingGridTests
         }
 
         Assert.Equal(0, Allocations.PerFrame(Frame, frames: 100));
+    }
+
+    /// <summary>A world with enough moving colliders, far off, that queries go through the grid.</summary>
+    private static World Bystanders()
+    {
+        var world = new World();
+        for (var i = 0; i < 20; i++)
+        {
+            PhysicsScene.Ball(world, $"bystander{i}", new Vector3(i * 3f, 0f, -200f), 0.3f);
+        }
+
+        return world;
     }
 
     private static string Answer(Crowd crowd, Query q, bool scanAll)
