@@ -3,8 +3,9 @@ namespace HideRise.Engine.Tweening;
 /// <summary>
 /// Tweens and callbacks laid out on one timeline and played as one tween: its delay, loops, easing and
 /// clock apply to the whole; the tweens put into it stop playing on their own. Build it before its
-/// first update. Every pass over the timeline reaches each callback once, in the direction of travel.
-/// Incremental loops play as restarts.
+/// first update; <see cref="Tween.Replay"/> plays it again, its tweens reading their start values afresh.
+/// Every pass over the timeline reaches each callback once, in the direction of travel. Incremental
+/// loops play as restarts.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -12,6 +13,7 @@ public sealed class Sequence : Tween
     private float lastStart;
     private long passLoop = -1;
     private float head;
+    private bool hasPlayed;
 
     internal Sequence(TweenManager manager)
         : base(manager, 0f)
@@ -75,9 +77,7 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    private protected override void Begin()
-    {
-    }
+    private protected override void Begin() => hasPlayed = true;
 
     private protected override void Render(long loop, float eased, bool forward)
     {
@@ -113,6 +113,16 @@ public sealed class Sequence : Tween
         passLoop = -1;
     }
 
+    private protected override void OnUnstarted()
+    {
+        passLoop = -1;
+        head = 0f;
+        foreach (var item in items)
+        {
+            item.Tween?.Unstart();
+        }
+    }
+
     private protected override void OnKilled()
     {
         foreach (var item in items)
@@ -123,7 +133,7 @@ public sealed class Sequence : Tween
 
     private void ThrowIfBuilt()
     {
-        if (IsStarted || Parent != null)
+        if (hasPlayed || Parent != null)
         {
             throw new InvalidOperationException("A sequence cannot change once it has started or been put into another sequence.");
         }

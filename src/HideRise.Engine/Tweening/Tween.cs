@@ -129,6 +129,22 @@ public abstract class Tween : IAsyncOperation
         return this;
     }
 
+    /// <summary>
+    /// Plays again from the start of the delay, reading the start values afresh when the delay is over: a
+    /// value tween then runs from wherever its value stands now. With auto-kill off, one tween serves an
+    /// animation that runs again and again (a door) without building a new one each time.
+    /// </summary>
+    public Tween Replay()
+    {
+        if (IsActive)
+        {
+            Unstart();
+            paused = false;
+        }
+
+        return this;
+    }
+
     /// <summary>Stops the tween for good. With <paramref name="complete"/> it first jumps to its end value and completes.</summary>
     public void Kill(bool complete = false)
     {
@@ -309,6 +325,15 @@ public abstract class Tween : IAsyncOperation
         }
     }
 
+    /// <summary>Back to time 0 as if it had never started: the next update reads the start values again.</summary>
+    internal void Unstart()
+    {
+        Time = 0;
+        IsComplete = false;
+        IsStarted = false;
+        OnUnstarted();
+    }
+
     /// <summary>Marks the tween dead and tells its kill callback; no value changes.</summary>
     internal void KillNow()
     {
@@ -333,6 +358,10 @@ public abstract class Tween : IAsyncOperation
     private protected abstract void ResetToStart();
 
     private protected virtual void OnKilled()
+    {
+    }
+
+    private protected virtual void OnUnstarted()
     {
     }
 

@@ -16,16 +16,26 @@ public sealed class ElevatorDoorController : Behaviour
     public Vector3 doorClose;
     public Vector3 doorOpen;
 
+    // One kept tween per direction, replayed on every floor instead of built anew.
+    private Tweener<Vector3>? opening;
+    private Tweener<Vector3>? closing;
+    private Action? onOpened;
+    private Action? onClosed;
+    private Action? openedHandler;
+    private Action? closedHandler;
+
     public void OpenDoor(Action? onComplete)
     {
         SoundManager.Ins?.PlaySFX(OpenSoundId, false, null, false);
-        Move(doorOpen, onComplete);
+        onOpened += onComplete;
+        Move(ref opening, doorOpen, openedHandler ??= Opened);
     }
 
     public void CloseDoor(Action? onComplete)
     {
         SoundManager.Ins?.PlaySFX(CloseSoundId, false, null, false);
-        Move(doorClose, onComplete);
+        onClosed += onComplete;
+        Move(ref closing, doorClose, closedHandler ??= Closed);
     }
 
     public void ResetDoor()
@@ -38,19 +48,34 @@ public sealed class ElevatorDoorController : Behaviour
 
     protected override void Awake() => ResetDoor();
 
-    // Linear, from wherever the panel is when the move starts; moves do not cancel each other.
-    private void Move(Vector3 to, Action? onComplete)
+    private static void Call(ref Action? pending)
+    {
+        var callbacks = pending;
+        pending = null;
+        callbacks?.Invoke();
+    }
+
+    // Linear, from wherever the panel is when the move starts; moves do not cancel each other, and a
+    // repeated move starts again from there and calls every caller back when it ends.
+    private void Move(ref Tweener<Vector3>? tween, Vector3 to, Action done)
     {
         if (door == null)
         {
-            onComplete?.Invoke();
+            done();
             return;
         }
 
-        var tween = door.TweenLocalMove(to, moveTime).SetEase(Ease.Linear);
-        if (onComplete != null)
+        if (tween is not { IsActive: true } || tween.Target != door || tween.EndValue != to || tween.Duration != MathF.Max(0f, moveTime))
         {
-            tween.OnComplete(onComplete);
+            tween?.Kill();
+            tween = door.TweenLocalMove(to, moveTime).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(done);
+            return;
         }
+
+        tween.Replay();
     }
+
+    private void Opened() => Call(ref onOpened);
+
+    private void Closed() => Call(ref onClosed);
 }
