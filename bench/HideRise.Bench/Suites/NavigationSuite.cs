@@ -38,6 +38,7 @@ public sealed class NavigationSuite : IBenchSuite
         var pairs = ReachablePairs(mesh, random, 2000);
         var path = new NavPath();
         MeasurePaths(report, mesh, pairs, path);
+        MeasureExcess(report, mesh, pairs, path);
         MeasureRays(report, mesh, random);
         MeasureFlee(report, mesh, random);
         MeasureAllocation(report, mesh, pairs, path);
@@ -140,6 +141,36 @@ public sealed class NavigationSuite : IBenchSuite
         var queries = rounds * pairs.Count;
         report.Figure("nav_path_us", watch.Elapsed.TotalMicroseconds / queries, "us");
         report.Figure("nav_path_corners_mean", (double)corners / queries, "");
+    }
+
+    /// <summary>How much longer the game's paths are than the exact shortest ones, on the first 1000 pairs.</summary>
+    private static void MeasureExcess(BenchReport report, NavMesh mesh, List<(Vector3 From, Vector3 To)> pairs, NavPath path)
+    {
+        var watch = Stopwatch.StartNew();
+        var exact = new NavExactPaths(mesh);
+        var sum = 0.0;
+        var max = 0.0;
+        var min = double.MaxValue;
+        var worst = 0;
+        var count = Math.Min(1000, pairs.Count);
+        for (var i = 0; i < count; i++)
+        {
+            var (from, to) = pairs[i];
+            mesh.CalculatePath(from, to, NavigationWorld.AllAreas, path);
+            var shortest = exact.Length(from, to);
+            var excess = shortest > 1e-3f ? 100.0 * (NavExactPaths.PlanLength(path) - shortest) / shortest : 0.0;
+            sum += excess;
+            min = Math.Min(min, excess);
+            if (excess > max)
+            {
+                max = excess;
+                worst = i;
+            }
+        }
+
+        report.Figure("nav_path_excess_mean_pct", sum / count, "%");
+        report.Figure("nav_path_excess_max_pct", max, "%");
+        report.Note($"excess over {count} pairs against {exact.CornerCount} corners in {watch.Elapsed.TotalSeconds:0.0} s; least {min:0.000} %; worst pair {pairs[worst].From} -> {pairs[worst].To}");
     }
 
     private static void MeasureRays(BenchReport report, NavMesh mesh, Random random)

@@ -7,12 +7,14 @@ namespace HideRise.Bench.Suites;
 
 /// <summary>
 /// Ray casts, controller moves and trigger steps on a floor-sized scene: 60 × 60 m, about 300 static
-/// wall and prop boxes on "MapCollider", a few dozen trigger zones and 15 moving controllers.
+/// wall and prop boxes on "MapCollider", a few dozen trigger zones and 15 moving controllers; then the
+/// same floor with a crowd of 150, measured through the moving-collider grid and by a scan of every one.
 /// </summary>
 public sealed class PhysicsSuite : IBenchSuite
 {
     private const float Dt = 0.02f;
     private const int Controllers = 15;
+    private const int Crowd = 150;
 
     public string Name => "physics";
 
@@ -21,7 +23,7 @@ public sealed class PhysicsSuite : IBenchSuite
         var random = new Random(12345);
         var world = new World();
         var (walls, triggers) = BuildFloor(world, random);
-        var toons = SpawnToons(world, random);
+        var toons = SpawnToons(world, random, Controllers);
         report.Note($"{walls} static boxes, {triggers} triggers, {Controllers} controllers");
 
         var mapMask = world.Layers.GetMask("MapCollider");
@@ -129,6 +131,75 @@ public sealed class PhysicsSuite : IBenchSuite
             }, out var buildTicks);
             report.Figure("physics_tree_rebuild_us", Micro(buildTicks) / 50, "us");
         }
+
+        MeasureCrowd(report);
+    }
+
+    /// <summary>
+    /// Seekers' attack fans, sight rays and trigger steps among <see cref="Crowd"/> moving toons, once through
+    /// the grid and once scanning every moving collider (as before the grid), in the same process.
+    /// </summary>
+    private static void MeasureCrowd(BenchReport report)
+    {
+        var random = new Random(4242);
+        var world = new World();
+        BuildFloor(world, random);
+        var toons = SpawnToons(world, random, Crowd);
+        var toonMask = world.Layers.GetMask("Toon");
+        var sightMask = world.Layers.GetMask("Toon", "MapCollider");
+        var hits = new RaycastHit[16];
+        var step = 0;
+        void Fans()
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                var origin = toons[i % Crowd].Transform.Position + new Vector3(0f, 1f, 0f);
+                for (var k = 0; k < 19; k++)
+                {
+                    var angle = (k == 0 ? 0 : (k % 2 == 1 ? 1 : -1) * 15 * ((k + 1) / 2)) * MathF.PI / 180f;
+                    world.Physics.RaycastAll(origin, new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)), 3f, toonMask, hits);
+                }
+            }
+        }
+
+        void Sights()
+        {
+            for (var i = 0; i < 10000; i++)
+            {
+                var from = toons[i % Crowd].Transform.Position + new Vector3(0f, 1f, 0f);
+                var to = toons[(i * 7) % Crowd].Transform.Position + new Vector3(0f, 1f, 0f);
+                var d = to - from;
+                world.Physics.Raycast(from, d, MathF.Min(d.Length(), 12f), sightMask, out _);
+            }
+        }
+
+        void Steps()
+        {
+            for (var s = 0; s < 200; s++, step++)
+            {
+                for (var t = 0; t < toons.Count; t++)
+                {
+                    toons[t].Move(Heading(step, t) + new Vector3(0f, -0.1f, 0f));
+                }
+
+                world.Physics.Step(Dt);
+            }
+        }
+
+        report.Note($"{Crowd} moving toons on the same floor");
+        foreach (var scanAll in new[] { false, true })
+        {
+            world.Physics.ScanAllMoving = scanAll;
+            var suffix = scanAll ? "_scan" : string.Empty;
+            Measure(2, Fans, out var fanTicks);
+            Measure(2, Sights, out var sightTicks);
+            Measure(2, Steps, out var stepTicks);
+            report.Figure($"physics_crowd_fan{suffix}_us", Micro(fanTicks) / 1000, "us");
+            report.Figure($"physics_crowd_sight_ray{suffix}_us", Micro(sightTicks) / 10000, "us");
+            report.Figure($"physics_crowd_step{suffix}_us", Micro(stepTicks) / 200, "us");
+        }
+
+        world.Physics.ScanAllMoving = false;
     }
 
     /// <summary>Single sight rays against "MapCollider" on the largest shipped floor, built as the game builds it.</summary>
@@ -242,11 +313,11 @@ public sealed class PhysicsSuite : IBenchSuite
         return (walls, triggers);
     }
 
-    private static List<CharacterController> SpawnToons(World world, Random random)
+    private static List<CharacterController> SpawnToons(World world, Random random, int count)
     {
         var toons = new List<CharacterController>();
         var buffer = new Collider[16];
-        while (toons.Count < Controllers)
+        while (toons.Count < count)
         {
             var feet = new Vector3(Next(random, -27f, 27f), 0.02f, Next(random, -27f, 27f));
             var n = world.Physics.OverlapSphere(feet + new Vector3(0f, 0.8f, 0f), 0.9f, Layers.AllLayers, buffer);

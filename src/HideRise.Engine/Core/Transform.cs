@@ -24,6 +24,9 @@ public sealed class Transform
 
     public GameObject GameObject { get; }
 
+    /// <summary>Moving colliders on this object, chained through <see cref="Physics.Collider.NextMoving"/>: physics keeps its grid with them.</summary>
+    internal Physics.Collider? MovingColliders { get; set; }
+
     public Transform? Parent { get; private set; }
 
     public int ChildCount => children.Count;
@@ -253,6 +256,11 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        for (var c = MovingColliders; c != null; c = c.NextMoving)
+        {
+            c.PoseChanged();
+        }
+
         if (worldDirty)
         {
             Version++;

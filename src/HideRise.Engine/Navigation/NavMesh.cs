@@ -4,8 +4,9 @@ namespace HideRise.Engine.Navigation;
 
 /// <summary>
 /// A navigation mesh of axis-aligned convex polygons (rectangles merged from a walkable grid), each flat or
-/// planar (ramps). The search graph's nodes are directed entries into a polygon: through a portal (entering
-/// at its midpoint) or over a jump link (entering at its end). Built by <see cref="NavMeshBuilder"/>.
+/// planar (ramps). Nodes are directed crossings into a polygon: through a portal or over a jump link. Each
+/// polygon's outline is also kept as a counter-clockwise ring of edges (walls and portals), which the path
+/// search walks. Built by <see cref="NavMeshBuilder"/>.
 /// Queries reuse the mesh's own scratch buffers: single-threaded, no allocation.
 /// </summary>
 public sealed class NavMesh
@@ -43,6 +44,26 @@ public sealed class NavMesh
     internal int[] EntryStart = [];
     internal int[] Entries = [];
 
+    // Outline rings (x/z, counter-clockwise): edge k runs from its vertex to the next one of the same polygon.
+    internal int[] EdgeStart = [];
+    internal float[] EdgeX = [];
+    internal float[] EdgeZ = [];
+    internal int[] EdgeVertex = [];
+    internal int[] EdgeNeighbor = [];
+    internal int[] EdgeNode = [];
+    internal int[] EdgeTwin = [];
+
+    // Shared outline vertices: the polygons of the four cells around each (counter-clockwise from the
+    // north-east one, -1 where nothing is walkable), and whether each cell connects to the next one across
+    // the half-edge between them.
+    internal int VertexCount;
+    internal int[] VertexCells = [];
+    internal bool[] VertexJoins = [];
+
+    // Per polygon: the jump links leaving it (node ids).
+    internal int[] LinkExitStart = [];
+    internal int[] LinkExits = [];
+
     // Point location: the polygon of each grid cell (-1 outside), and coarse bins for radius queries.
     internal Vector3 GridOrigin;
     internal float CellSize;
@@ -60,7 +81,7 @@ public sealed class NavMesh
 
     private readonly int[] seenStamp;
     private int seenQuery;
-    private NavGraphSearch? search;
+    private NavIntervalSearch? search;
 
     internal NavMesh(int polyCount)
     {
@@ -134,11 +155,53 @@ public sealed class NavMesh
     public bool CalculatePath(Vector3 start, Vector3 end, int areaMask, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        search ??= new NavGraphSearch();
+        search ??= new NavIntervalSearch();
         return search.FindPath(this, start, end, areaMask, path);
     }
 
     internal bool IsAllowed(int node, int areaMask) => (areaMask & NodeMaskBits[node]) == NodeMaskBits[node];
+
+    /// <summary>
+    /// Whether a shortest path may bend at the vertex: the open space around it, as far as the mask lets
+    /// through, spans more than a half turn (the end of a wall, or a room's inner corner).
+    /// </summary>
+    internal bool IsCorner(int vertex, int areaMask)
+    {
+        var at = vertex * 4;
+        Span<bool> open = stackalloc bool[4];
+        var closed = false;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = VertexCells[at + i];
+            open[i] = p >= 0 && IsPolyAllowed(p, areaMask);
+        }
+
+        // Longest run of open cells joined across their half-edges, walking from a break.
+        var longest = 0;
+        for (var first = 0; first < 4; first++)
+        {
+            var before = (first + 3) & 3;
+            if (open[before] && VertexJoins[at + before] && open[first])
+            {
+                continue;
+            }
+
+            closed = true;
+            var run = 0;
+            for (var i = first; run < 4 && open[i & 3]; i++)
+            {
+                run++;
+                if (!VertexJoins[at + (i & 3)])
+                {
+                    break;
+                }
+            }
+
+            longest = Math.Max(longest, run);
+        }
+
+        return closed && longest >= 3;
+    }
 
     internal bool IsPolyAllowed(int poly, int areaMask) => ((areaMask >> PolyArea[poly]) & 1) != 0;
 

@@ -37,6 +37,7 @@ public static class NavMeshBuilder
         BuildBins(mesh, input);
         AddLinks(input, settings, mesh, nodes);
         FillNodes(mesh, nodes);
+        NavOutlineBuilder.Build(mesh);
         return mesh;
     }
 

@@ -4,16 +4,14 @@ namespace HideRise.Engine.Navigation;
 
 /// <summary>
 /// One-to-many paths: Run expands the whole mesh once from a source point, then
-/// <see cref="PathLength"/> and <see cref="GetPath"/> answer each target with a funnel pass only. The
+/// <see cref="PathLength"/> and <see cref="GetPath"/> answer each target from the nodes filed under its polygon. The
 /// answers are the paths <see cref="NavigationWorld.CalculatePath"/> gives from the same source.
 /// Keep one per source (e.g. per seeker) and re-run it each frame; no allocation once sized.
 /// </summary>
 public sealed class NavSearch
 {
-    private readonly NavGraphSearch search = new();
+    private readonly NavIntervalSearch search = new();
     private readonly NavPath scratch = new();
-    private int areaMask;
-
     /// <summary>Whether the last run found its source on a mesh.</summary>
     public bool IsValid { get; private set; }
 
@@ -30,7 +28,6 @@ public sealed class NavSearch
     {
         ArgumentNullException.ThrowIfNull(mesh);
         Source = source;
-        this.areaMask = areaMask;
         IsValid = search.Flood(mesh, source, areaMask);
         return IsValid;
     }
@@ -45,7 +42,7 @@ public sealed class NavSearch
             return false;
         }
 
-        search.PathAfterFlood(target, areaMask, path);
+        search.PathAfterFlood(target, path);
         return path.Status != NavPathStatus.Invalid;
     }
 

@@ -93,6 +93,12 @@ public abstract class Collider : Behaviour
 
     internal bool PendingStaticChange { get; set; }
 
+    /// <summary>Where the collider sits in the world's grid of moving colliders.</summary>
+    internal GridSlot Grid;
+
+    /// <summary>The next moving collider on the same transform (see <see cref="Transform.MovingColliders"/>).</summary>
+    internal Collider? NextMoving { get; set; }
+
     internal Transform CachedTransform => cachedTransform ??= Transform;
 
     internal int ShapeVersion => shapeVersion;
@@ -113,6 +119,9 @@ public abstract class Collider : Behaviour
     }
 
     internal abstract WorldShape ComputeShape(Transform transform);
+
+    /// <summary>The transform (or an ancestor) changed: the grid places this collider again before the next query.</summary>
+    internal void PoseChanged() => Owner?.MovingColliderChanged(this);
 
     internal void Attached(PhysicsWorld owner)
     {

@@ -7,12 +7,17 @@ namespace HideRise.Engine.Physics;
 /// The world's colliders, ray casts, overlap queries and trigger events.
 /// <para>
 /// Static colliders live in a bounding-volume tree, rebuilt lazily after the static set changes; the
-/// others (characters, pooled props, moving parts) are checked one by one, and only those whose
-/// transform moved are looked at again each step. Queries fill caller-supplied buffers and allocate nothing.
+/// others (characters, pooled props, moving parts) sit in a grid over the ground plane that follows their
+/// transforms, so a query looks only at those in the cells it passes. They are still visited in the order of
+/// the moving set, so results match a scan of every collider exactly. Only colliders whose transform moved
+/// are looked at again each step. Queries fill caller-supplied buffers and allocate nothing.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>Below this many moving colliders a scan of them all costs no more than asking the grid.</summary>
+    private const int GridFrom = 16;
+
     private readonly List<Collider> statics = new();
     private readonly List<Collider> dynamics = new();
     private readonly List<Collider> changedStatics = new(64);
@@ -21,6 +26,8 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> exits = new(64);
     private readonly List<TriggerEvent> enters = new(64);
     private readonly StaticTree tree = new();
+    private readonly MovingGrid grid = new();
+    private readonly ColliderMarks marks = new();
     private bool treeDirty;
     private int nextId = 1;
 
@@ -28,6 +35,12 @@ public sealed class PhysicsWorld
     public int ColliderCount => statics.Count + dynamics.Count;
 
     public int StaticColliderCount => statics.Count;
+
+    /// <summary>Visits every moving collider on every query instead of those the grid finds: the reference the grid must match.</summary>
+    internal bool ScanAllMoving { get; set; }
+
+    /// <summary>More cells than this and a query scans every moving collider instead, which is cheaper then.</summary>
+    private int CellLimit => Math.Max(16, dynamics.Count);
 
     /// <summary>Current trigger contacts (pairs).</summary>
     public int ContactCount
@@ -68,8 +81,10 @@ public sealed class PhysicsWorld
         Collider? found = null;
         var normal = Vector3.Zero;
         tree.Raycast(origin, direction, inverse, layerMask, hitTriggers, ref best, ref found, ref normal);
-        foreach (var c in dynamics)
+        GatherAlongRay(origin, direction, best);
+        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
         {
+            var c = dynamics[i];
             if (!Accepts(c, layerMask, hitTriggers))
             {
                 continue;
@@ -135,8 +150,10 @@ public sealed class PhysicsWorld
         var inverse = Geometry.SafeInverse(direction);
         var count = 0;
         tree.RaycastAll(origin, direction, inverse, maxDistance, layerMask, hitTriggers, buffer, ref count);
-        foreach (var c in dynamics)
+        GatherAlongRay(origin, direction, count == buffer.Length ? buffer[count - 1].Distance : maxDistance);
+        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
         {
+            var c = dynamics[i];
             if (!Accepts(c, layerMask, hitTriggers))
             {
                 continue;
@@ -174,13 +191,16 @@ public sealed class PhysicsWorld
             }
         }
 
-        foreach (var c in dynamics)
+        GatherInBox(probe.Bounds);
+        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
         {
             if (count >= buffer.Length)
             {
+                marks.Clear();
                 break;
             }
 
+            var c = dynamics[i];
             if (Accepts(c, layerMask, hitTriggers))
             {
                 c.EnsureShape();
@@ -242,8 +262,10 @@ public sealed class PhysicsWorld
         }
 
         results.RemoveRange(kept, results.Count - kept);
-        foreach (var c in dynamics)
+        GatherInBox(box);
+        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
         {
+            var c = dynamics[i];
             if (!Accepts(c, layerMask, false) || IsUnder(c.CachedTransform, owner))
             {
                 continue;
@@ -305,7 +327,13 @@ public sealed class PhysicsWorld
             treeDirty = true;
             MarkStaticChanged(c);
         }
+        else
+        {
+            grid.Touch(c);
+        }
     }
+
+    internal void MovingColliderChanged(Collider c) => grid.Touch(c);
 
     /// <summary>Runs after each fixed step's hooks: finds new and ended trigger overlaps and reports them.</summary>
     internal void Step(float fixedDeltaTime)
@@ -377,6 +405,14 @@ public sealed class PhysicsWorld
             treeDirty = true;
             MarkStaticChanged(c);
         }
+        else
+        {
+            marks.Reserve(dynamics.Count);
+            grid.Add(c);
+            var t = c.CachedTransform;
+            c.NextMoving = t.MovingColliders;
+            t.MovingColliders = c;
+        }
     }
 
     private void RemoveFromSet(Collider c)
@@ -396,6 +432,53 @@ public sealed class PhysicsWorld
         if (c.InStaticSet)
         {
             treeDirty = true;
+        }
+        else
+        {
+            grid.Remove(c);
+            Unlink(c);
+        }
+    }
+
+    private static void Unlink(Collider c)
+    {
+        var t = c.CachedTransform;
+        if (t.MovingColliders == c)
+        {
+            t.MovingColliders = c.NextMoving;
+        }
+        else
+        {
+            for (var p = t.MovingColliders; p != null; p = p.NextMoving)
+            {
+                if (p.NextMoving == c)
+                {
+                    p.NextMoving = c.NextMoving;
+                    break;
+                }
+            }
+        }
+
+        c.NextMoving = null;
+    }
+
+    /// <summary>Marks the moving colliders the ray may meet within <paramref name="reach"/>.</summary>
+    private void GatherAlongRay(Vector3 origin, Vector3 direction, float reach)
+    {
+        grid.Sync();
+        if (ScanAllMoving || dynamics.Count < GridFrom || !grid.GatherRay(origin, direction, reach, marks, CellLimit))
+        {
+            marks.MarkAll(dynamics.Count);
+        }
+    }
+
+    /// <summary>Marks the moving colliders whose boxes may meet <paramref name="box"/>.</summary>
+    private void GatherInBox(in Bounds box)
+    {
+        grid.Sync();
+        if (ScanAllMoving || dynamics.Count < GridFrom || !grid.GatherBox(box, marks, CellLimit))
+        {
+            marks.MarkAll(dynamics.Count);
         }
     }
 
@@ -476,8 +559,10 @@ public sealed class PhysicsWorld
         candidates.Clear();
 
         // Every dynamic shape is current here: the moved ones were just refreshed.
-        foreach (var c in dynamics)
+        GatherInBox(m.Shape.Bounds);
+        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
         {
+            var c = dynamics[i];
             if (c != m && (m.IsTrigger || c.IsTrigger))
             {
                 TryEnter(m, c);

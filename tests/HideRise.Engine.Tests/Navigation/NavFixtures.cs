@@ -73,6 +73,33 @@ internal static class NavFixtures
         return g;
     }
 
+    /// <summary>
+    /// A 20 × 12 m hall split at z = 6..6.25 by a wall with a wide gap (x 0..12) and a narrow one (x 17..19).
+    /// Built with no agent radius, so the free space is exactly the filled cells.
+    /// </summary>
+    public static NavGridInput TwoGaps()
+    {
+        var g = Grid(20, 12);
+        g.Fill(0, 0, 20, 12, 0);
+        g.Clear(12, 6, 17, 6.25f);
+        g.Clear(19, 6, 20, 6.25f);
+        return g;
+    }
+
+    /// <summary>
+    /// A 12 × 8 m hall with a free-standing pillar (x 3..5, z 2..6) and two blocks from the walls (x 7..9,
+    /// z 0..4 and 5..8) leaving a 1 m gap between them. Built with no agent radius.
+    /// </summary>
+    public static NavGridInput Pillars()
+    {
+        var g = Grid(12, 8);
+        g.Fill(0, 0, 12, 8, 0);
+        g.Clear(3, 2, 5, 6);
+        g.Clear(7, 0, 9, 4);
+        g.Clear(7, 5, 9, 8);
+        return g;
+    }
+
     public static NavMesh Build(NavGridInput grid, float radius = 0.5f) =>
         NavMeshBuilder.Build(grid, new NavBuildSettings { AgentRadius = radius, MaxClimb = 0.3f });
 

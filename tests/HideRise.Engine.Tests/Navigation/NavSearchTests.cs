@@ -12,12 +12,17 @@ public class NavSearchTests
         { "platform", new Vector3(14, 2, 1) },
         { "platform", new Vector3(1, 0, 7) },
         { "islands", new Vector3(2, 0, 3) },
+        { "pillars", new Vector3(1, 0, 4) },
+        { "pillars", new Vector3(10, 0, 1) },
+        { "gaps", new Vector3(14, 0, 3) },
     };
 
     private static NavGridInput Fixture(string name) => name switch
     {
         "door" => NavFixtures.DoorRoom(),
         "platform" => NavFixtures.Platform(),
+        "pillars" => NavFixtures.Pillars(),
+        "gaps" => NavFixtures.TwoGaps(),
         _ => NavFixtures.Islands(),
     };
 
@@ -26,7 +31,7 @@ public class NavSearchTests
     public void Lengths_MatchFullPathQueries_ForEveryTarget(string fixture, Vector3 source)
     {
         var grid = Fixture(fixture);
-        var mesh = NavFixtures.Build(grid);
+        var mesh = NavFixtures.Build(grid, fixture is "pillars" or "gaps" ? 0f : 0.5f);
         var search = new NavSearch();
         var path = new NavPath();
         var searched = new NavPath();
