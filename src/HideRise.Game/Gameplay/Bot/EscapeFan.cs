@@ -7,7 +7,7 @@ namespace HideRise.Game.Gameplay.Bot;
 /// <summary>
 /// The escape points around a fleeing toon, away from its seeker: straight away, then pairs turned either way
 /// in steps, each cut where the floor ends. A point is worked out (a walk over the mesh) the first time it is
-/// asked for after <see cref="Aim"/>, so a choice that can rule a point out by its greatest length never walks it.
+/// asked for after <see cref="Aim"/>, so points nobody asks for cost nothing.
 /// </summary>
 public sealed class EscapeFan
 {
@@ -64,9 +64,6 @@ public sealed class EscapeFan
             return points[i];
         }
     }
-
-    /// <summary>The most point <paramref name="i"/> may lie from the toon: its length once worked out, else the full distance.</summary>
-    public float MaxLength(int i) => castStamp[i] == stamp ? Vector3.Distance(points[i], Origin) : Distance;
 
     /// <summary>Every point, in order.</summary>
     public void Fill(Span<Vector3> into)

@@ -125,15 +125,19 @@ public sealed class FleeChoice
         return previous < 0 || destination != before;
     }
 
-    /// <summary>Whether the destination still stands for its point and no point's walk may beat that point's by more than the tolerance.</summary>
+    /// <summary>
+    /// Whether the destination still stands for one of the points (the one nearest it, as the fan turns) and no
+    /// point's walk may beat that point's by more than the tolerance.
+    /// </summary>
     private bool IsStillBest(EscapeFan fan)
     {
-        var k = chosen;
-        if (!IsNear(fan, fan[k]))
+        var k = NearestToDestination(fan);
+        if (k < 0)
         {
             return false;
         }
 
+        chosen = k;
         if (!Bound(fan, k))
         {
             Measure(fan, k);
@@ -162,16 +166,34 @@ public sealed class FleeChoice
         return true;
     }
 
+    /// <summary>The point the destination is within the tolerance of (the nearest, reached by a straight step over the mesh), or -1.</summary>
+    private int NearestToDestination(EscapeFan fan)
+    {
+        var nearest = -1;
+        var nearestDistance = float.PositiveInfinity;
+        for (var i = 0; i < Count; i++)
+        {
+            var point = fan[i];
+            if (point == destination)
+            {
+                return i;
+            }
+
+            var d = WalkBound(destinationInset, InsetOf(point, fan.Origin));
+            if (d < nearestDistance)
+            {
+                nearestDistance = d;
+                nearest = i;
+            }
+        }
+
+        return nearest >= 0 && IsNear(fan, fan[nearest]) ? nearest : -1;
+    }
+
     /// <summary>Whether point <paramref name="i"/>'s walk cannot exceed <paramref name="floor"/>, bounding it as cheaply as will do.</summary>
     private bool IsBeaten(EscapeFan fan, int i, float floor)
     {
-        if (ToonHigh(fan) + fan.MaxLength(i) <= floor)
-        {
-            return true;
-        }
-
-        _ = fan[i];
-        if (ToonHigh(fan) + fan.MaxLength(i) <= floor)
+        if (ToonHigh(fan) + WalkBound(fan[i], fan.Origin) <= floor)
         {
             return true;
         }
@@ -200,7 +222,7 @@ public sealed class FleeChoice
         {
             if (!Bound(fan, i))
             {
-                SetBound(i, float.NegativeInfinity, ToonHigh(fan) + fan.MaxLength(i));
+                SetBound(i, float.NegativeInfinity, ToonHigh(fan) + WalkBound(fan[i], fan.Origin));
             }
 
             bestLow = MathF.Max(bestLow, low[i]);
@@ -255,7 +277,7 @@ public sealed class FleeChoice
         var point = fan[i];
         var same = point == measuredAt[i];
         var inset = InsetOf(point, fan.Origin);
-        var drift = same ? 0f : Vector3.Distance(inset, measuredInset[i]) + (2f * Inset);
+        var drift = same ? 0f : WalkBound(inset, measuredInset[i]) + (2f * Inset);
         if (drift > Tolerance || !(same || SeekerFlood.IsStraightWalk(fan.Navigation, measuredInset[i], inset, fan.AgentTypeId)))
         {
             return false;
@@ -314,9 +336,15 @@ public sealed class FleeChoice
         }
 
         var to = InsetOf(point, fan.Origin);
-        return Vector3.Distance(destinationInset, to) + (2f * Inset) <= Tolerance
+        return WalkBound(destinationInset, to) + (2f * Inset) <= Tolerance
             && SeekerFlood.IsStraightWalk(fan.Navigation, destinationInset, to, fan.AgentTypeId);
     }
+
+    /// <summary>
+    /// The most a straight walk over the floor between two points may add to a path's length: paths are measured
+    /// between their corners in 3D, and a walk over a ramp's crease is longer than the chord, never by more than the climb.
+    /// </summary>
+    internal static float WalkBound(Vector3 a, Vector3 b) => Vector3.Distance(a, b) + MathF.Abs(a.Y - b.Y);
 
     /// <summary>The point moved a hair back towards the toon, along the straight walk that found it.</summary>
     private static Vector3 InsetOf(Vector3 point, Vector3 toon)

@@ -57,7 +57,7 @@ public sealed class SeekerFlood
         }
 
         var source = search.Source;
-        var distance = Vector3.Distance(seeker, source);
+        var distance = FleeChoice.WalkBound(seeker, source);
         if (distance == 0f)
         {
             return Checked(seeker, 0f);
