@@ -4,9 +4,10 @@ using HideRise.Game.Hosting;
 namespace HideRise.Bench.Suites;
 
 /// <summary>
-/// Frames per second of the real game at 1280×720 with its edge smoothing on: the mall in play with the HUD,
-/// eleven toons and four seekers, drawn as the game window draws it. Needs a display, like the render suite
-/// (xvfb-run -a -s "-screen 0 1280x720x24"; set the GLIBC_TUNABLES noted there when comparing figures).
+/// Frames per second of the real game at 1280×720 and at 1920×1080 with its edge smoothing on: the mall in
+/// play with the HUD, eleven toons and four seekers, drawn as the game window draws it. Needs a display as
+/// large as the bigger window (xvfb-run -a -s "-screen 0 1920x1080x24"; set the GLIBC_TUNABLES noted in the
+/// render suite when comparing figures).
 /// </summary>
 public sealed class GameRenderSuite : IBenchSuite
 {
@@ -17,23 +18,10 @@ public sealed class GameRenderSuite : IBenchSuite
         var data = Path.Combine(Path.GetTempPath(), "hiderise-bench-" + Environment.ProcessId);
         try
         {
-            var host = new GameHost(new GameHostOptions { Seed = 7, DataDir = data });
-            var cast = MallChase.Start(host, "game_render");
-            var pair = RenderBenchmark.RunGame(host, warmupSeconds: 1.5, seconds: 8, width: 1280, height: 720, out var skip);
-            if (pair is not var (result, plain))
+            if (RunAt(report, data, 1280, 720, ""))
             {
-                report.Note("game_render skipped: " + skip);
-                return;
+                RunAt(report, data, 1920, 1080, "_1080");
             }
-
-            report.Note($"mall in play, {host.Scene.Characters.Toons.Count} toons and {cast.Seekers.Count} seekers, HUD drawn; " +
-                $"{result.Frames} frames, {result.Stats.DrawCalls} draw calls ({result.Stats.InstancedDraws} instanced, {result.Stats.MergedMeshes} merged static meshes, {result.Stats.Culled} culled); " +
-                $"per frame {result.SubmitMs:0.00} ms stepping and submitting, {result.PresentMs:0.00} ms rasterising and presenting; {result.Gen0Collections} gen-0 collections");
-            report.Note($"edges smoothed; in the seconds between, unsmoothed: {plain.Fps:0.#} fps, p99 {plain.P99Ms:0.#} ms");
-            report.Note($"processor time per frame, all threads: {result.CpuMs:0.#} ms smoothed, {plain.CpuMs:0.#} ms unsmoothed");
-            report.Figure("game_render_fps", result.Fps, "fps");
-            report.Figure("game_render_frame_ms_p50", result.P50Ms, "ms");
-            report.Figure("game_render_frame_ms_p99", result.P99Ms, "ms");
         }
         finally
         {
@@ -42,5 +30,27 @@ public sealed class GameRenderSuite : IBenchSuite
                 Directory.Delete(data, recursive: true);
             }
         }
+    }
+
+    private static bool RunAt(BenchReport report, string data, int width, int height, string suffix)
+    {
+        var host = new GameHost(new GameHostOptions { Seed = 7, DataDir = data });
+        var cast = MallChase.Start(host, "game_render");
+        var pair = RenderBenchmark.RunGame(host, warmupSeconds: 1.5, seconds: 8, width, height, out var skip);
+        if (pair is not var (result, plain))
+        {
+            report.Note("game_render skipped: " + skip);
+            return false;
+        }
+
+        report.Note($"{width}×{height}, mall in play, {host.Scene.Characters.Toons.Count} toons and {cast.Seekers.Count} seekers, HUD drawn; " +
+            $"{result.Frames} frames, {result.Stats.DrawCalls} draw calls ({result.Stats.InstancedDraws} instanced, {result.Stats.MergedMeshes} merged static meshes, {result.Stats.Culled} culled); " +
+            $"per frame {result.SubmitMs:0.00} ms stepping and submitting, {result.PresentMs:0.00} ms rasterising and presenting; {result.Gen0Collections} gen-0 collections");
+        report.Note($"edges smoothed; in the seconds between, unsmoothed: {plain.Fps:0.#} fps, p99 {plain.P99Ms:0.#} ms");
+        report.Note($"processor time per frame, all threads: {result.CpuMs:0.#} ms smoothed, {plain.CpuMs:0.#} ms unsmoothed");
+        report.Figure("game_render_fps" + suffix, result.Fps, "fps");
+        report.Figure("game_render_frame_ms_p50" + suffix, result.P50Ms, "ms");
+        report.Figure("game_render_frame_ms_p99" + suffix, result.P99Ms, "ms");
+        return true;
     }
 }

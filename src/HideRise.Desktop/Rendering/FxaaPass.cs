@@ -99,7 +99,8 @@ internal sealed class FxaaPass : IDisposable
         Rlgl.DisableColorBlend();
         // Render textures are stored upside down: a negative source height turns them back.
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        // The rasteriser smooths the view while the UI over it is being submitted.
+        GpuFlush.Now();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }

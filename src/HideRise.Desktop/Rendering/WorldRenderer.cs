@@ -109,6 +109,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Walls and floors go first, near to far, so what they hide fails the depth test before it is shaded.
         SetBlending(false);
         DrawStaticBatches(registry);
+        // The rasteriser starts on the walls and floors while the characters are being submitted.
+        GpuFlush.Now();
         DrawOpaque();
         SetBlending(true);
         BlobShadowPass.Draw(registry, view);
