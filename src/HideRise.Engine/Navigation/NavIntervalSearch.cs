@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HideRise.Engine.Navigation;
 
@@ -24,6 +25,9 @@ internal sealed class NavIntervalSearch
     private int nodeLimit;
     private float[] rootCost = [];
     private int[] rootStamp = [];
+
+    // A flood's nodes waiting to be expanded, listed per root (through NextInPoly until they are filed).
+    private int[] pending = [];
     private int query;
 
     // The goal of a point-to-point search; a flood has none and files each expanded node under its polygon.
@@ -113,8 +117,7 @@ internal sealed class NavIntervalSearch
         SourcePoly = sp;
         SourcePoint = s;
         hasGoal = false;
-        Array.Fill(polyHead, None);
-        Run();
+        RunFlood();
         return true;
     }
 
@@ -198,6 +201,7 @@ internal sealed class NavIntervalSearch
         var roots = navMesh.VertexCount + navMesh.NodeCount + 1;
         rootCost = new float[roots];
         rootStamp = new int[roots];
+        pending = new int[roots];
         polyHead = new int[navMesh.PolygonCount];
         reached = new int[navMesh.PolygonCount];
         queue = new int[navMesh.PolygonCount];
@@ -229,34 +233,18 @@ internal sealed class NavIntervalSearch
         return true;
     }
 
-    /// <summary>Best-first over the nodes; with a goal, the final node reached (None when there is none).</summary>
+    /// <summary>Best-first over the nodes towards the goal: the final node reached, or None when there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Run()
     {
-        if (++query == int.MaxValue)
-        {
-            Array.Clear(rootStamp);
-            query = 1;
-        }
-
-        nodeCount = 0;
-        heap.Clear();
-        var startId = rootStamp.Length - 1;
-        rootStamp[startId] = query;
-        rootCost[startId] = 0f;
-        var start = Add(new Node
-        {
-            Root = SourcePoint,
-            RootId = startId,
-            Parent = None,
-            Poly = SourcePoly,
-            Edge = None,
-            Kind = Kind.Turned,
-        });
-        heap.Push(hasGoal ? Distance(SourcePoint.X, SourcePoint.Z, goal.X, goal.Z) : 0f, start);
+        var start = Begin();
+        Enqueue(Distance(SourcePoint.X, SourcePoint.Z, goal.X, goal.Z), start);
         while (heap.Count > 0)
         {
             var n = heap.Pop();
-            var node = nodes[n];
+
+            // A ref into the array stays valid (if stale) when Expand grows it; this node is not written again.
+            ref readonly var node = ref nodes[n];
             if (node.Final)
             {
                 return n;
@@ -265,12 +253,6 @@ internal sealed class NavIntervalSearch
             if (node.G > rootCost[node.RootId] + Eps)
             {
                 continue;
-            }
-
-            if (!hasGoal)
-            {
-                nodes[n].NextInPoly = polyHead[node.Poly];
-                polyHead[node.Poly] = n;
             }
 
             if (nodeCount > nodeLimit)
@@ -284,6 +266,88 @@ internal sealed class NavIntervalSearch
         return None;
     }
 
+    /// <summary>
+    /// Expands everything, root by root in order of their lengths from the source (Dijkstra over the roots),
+    /// so each root is expanded once at its shortest length; each expanded node is filed under its polygon.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RunFlood()
+    {
+        Array.Fill(polyHead, None);
+        Enqueue(0f, Begin());
+        while (heap.Count > 0)
+        {
+            var root = heap.Pop();
+            while (pending[root] != None)
+            {
+                var n = pending[root];
+                ref readonly var node = ref nodes[n];
+                pending[root] = node.NextInPoly;
+                if (node.G > rootCost[root] + Eps)
+                {
+                    continue;
+                }
+
+                nodes[n].NextInPoly = polyHead[node.Poly];
+                polyHead[node.Poly] = n;
+                if (nodeCount > nodeLimit)
+                {
+                    return;
+                }
+
+                Expand(n, in node);
+            }
+        }
+    }
+
+    /// <summary>Starts a query: a fresh stamp, empty queues, and the source as the first root.</summary>
+    private int Begin()
+    {
+        if (++query == int.MaxValue)
+        {
+            Array.Clear(rootStamp);
+            query = 1;
+        }
+
+        nodeCount = 0;
+        heap.Clear();
+        var startId = rootStamp.Length - 1;
+        rootStamp[startId] = query;
+        rootCost[startId] = 0f;
+        pending[startId] = None;
+        return Add(new Node
+        {
+            Root = SourcePoint,
+            RootId = startId,
+            Parent = None,
+            Poly = SourcePoly,
+            Edge = None,
+            Kind = Kind.Turned,
+        });
+    }
+
+    /// <summary>
+    /// Queues a node: towards a goal by its estimate; in a flood on its root's list, the root itself queued
+    /// by its length whenever the node starts it (the roots' lists are drained in that order).
+    /// </summary>
+    private void Enqueue(float key, int n)
+    {
+        if (hasGoal)
+        {
+            heap.Push(key, n);
+            return;
+        }
+
+        ref var node = ref nodes[n];
+        node.NextInPoly = pending[node.RootId];
+        pending[node.RootId] = n;
+        if (node.Kind != Kind.Seen)
+        {
+            heap.Push(node.G, node.RootId);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(int n, in Node node)
     {
         var m = mesh!;
@@ -302,7 +366,7 @@ internal sealed class NavIntervalSearch
         {
             for (var k = e0; k < e1; k++)
             {
-                if (k != node.Edge)
+                if (k != node.Edge && m.EdgeNeighbor[k] >= 0 && m.IsAllowed(m.EdgeNode[k], areaMask))
                 {
                     Successor(n, p, node.Root, node.RootId, node.G, Kind.Seen, k, 0f, 1f);
                 }
@@ -318,23 +382,19 @@ internal sealed class NavIntervalSearch
             return;
         }
 
-        var count = e1 - e0;
-        var j = node.Edge - e0;
-        var rightVertex = e0 + ((j + 1) % count);
+        var rightVertex = m.EdgeNext[node.Edge];
         var dRx = node.Rx - rx;
         var dRz = node.Rz - rz;
         var dLx = node.Lx - rx;
         var dLz = node.Lz - rz;
         var right = CornerAt(p, rightVertex, node.Rx, node.Rz, out var rightRoot);
         var left = CornerAt(p, node.Edge, node.Lx, node.Lz, out var leftRoot);
-        var rightCost = node.G + Distance(rx, rz, node.Rx, node.Rz);
-        var leftCost = node.G + Distance(rx, rz, node.Lx, node.Lz);
+        var rightCost = right ? node.G + Distance(rx, rz, node.Rx, node.Rz) : 0f;
+        var leftCost = left ? node.G + Distance(rx, rz, node.Lx, node.Lz) : 0f;
         right = right && Improves(m.EdgeVertex[rightVertex], rightCost);
         left = left && Improves(m.EdgeVertex[node.Edge], leftCost);
-        for (var i = 1; i < count; i++)
+        for (int k = rightVertex, kn = m.EdgeNext[k]; k != node.Edge; k = kn, kn = m.EdgeNext[k])
         {
-            var k = e0 + ((j + i) % count);
-            var kn = k + 1 < e1 ? k + 1 : e0;
             if (m.EdgeNeighbor[k] < 0 || !m.IsAllowed(m.EdgeNode[k], areaMask))
             {
                 continue;
@@ -347,14 +407,20 @@ internal sealed class NavIntervalSearch
             var fLb = Cross(dLx, dLz, bx, bz);
             var (lo, hi) = NotNegative(fRa, fRb);
             var (lo2, hi2) = NotNegative(-fLa, -fLb);
-            Successor(n, p, node.Root, node.RootId, node.G, Kind.Seen, k, MathF.Max(lo, lo2), MathF.Min(hi, hi2));
-            if (right)
+            lo = MathF.Max(lo, lo2);
+            hi = MathF.Min(hi, hi2);
+            if (lo < hi)
+            {
+                Successor(n, p, node.Root, node.RootId, node.G, Kind.Seen, k, lo, hi);
+            }
+
+            if (right && (fRa < 0f || fRb < 0f))
             {
                 (lo, hi) = NotNegative(-fRa, -fRb);
                 Successor(n, p, rightRoot, m.EdgeVertex[rightVertex], rightCost, Kind.Turned, k, lo, hi);
             }
 
-            if (left)
+            if (left && (fLa > 0f || fLb > 0f))
             {
                 (lo, hi) = NotNegative(fLa, fLb);
                 Successor(n, p, leftRoot, m.EdgeVertex[node.Edge], leftCost, Kind.Turned, k, lo, hi);
@@ -388,10 +454,7 @@ internal sealed class NavIntervalSearch
             return true;
         }
 
-        var m = mesh!;
-        var p = node.Poly;
-        var next = node.Edge + 1 < m.EdgeStart[p + 1] ? node.Edge + 1 : m.EdgeStart[p];
-        return OnLine(node.Edge, next, node.Root.X, node.Root.Z);
+        return OnLine(node.Edge, mesh!.EdgeNext[node.Edge], node.Root.X, node.Root.Z);
     }
 
     private bool OnLine(int k, int kn, float x, float z)
@@ -406,8 +469,14 @@ internal sealed class NavIntervalSearch
         var m = mesh!;
         var vx = m.EdgeX[vertexEdge];
         var vz = m.EdgeZ[vertexEdge];
+        if (MathF.Abs(x - vx) + MathF.Abs(z - vz) >= Eps || !m.IsCorner(m.EdgeVertex[vertexEdge], areaMask))
+        {
+            corner = default;
+            return false;
+        }
+
         corner = new Vector3(vx, m.HeightAt(poly, vx, vz), vz);
-        return MathF.Abs(x - vx) + MathF.Abs(z - vz) < Eps && m.IsCorner(m.EdgeVertex[vertexEdge], areaMask);
+        return true;
     }
 
     /// <summary>Records <paramref name="cost"/> as the root's best unless it is worse than one already found.</summary>
@@ -426,6 +495,7 @@ internal sealed class NavIntervalSearch
 
         rootStamp[rootId] = query;
         rootCost[rootId] = cost;
+        pending[rootId] = None;
         return true;
     }
 
@@ -461,8 +531,7 @@ internal sealed class NavIntervalSearch
         }
 
         var p = node.Poly;
-        var e0 = m.EdgeStart[p];
-        var vertexEdge = sight == Sight.AroundRight ? e0 + ((node.Edge - e0 + 1) % (m.EdgeStart[p + 1] - e0)) : node.Edge;
+        var vertexEdge = sight == Sight.AroundRight ? m.EdgeNext[node.Edge] : node.Edge;
         var (ex, ez) = sight == Sight.AroundRight ? (node.Rx, node.Rz) : (node.Lx, node.Lz);
         if (!CornerAt(p, vertexEdge, ex, ez, out bend))
         {
@@ -493,20 +562,15 @@ internal sealed class NavIntervalSearch
             final.G = cost - Distance(bend.X, bend.Z, goal.X, goal.Z);
         }
 
-        heap.Push(cost, Add(final));
+        Enqueue(cost, Add(final));
     }
 
     /// <summary>A successor on edge <paramref name="k"/> of the node's polygon, over t ∈ [lo, hi] of the edge, looking into the neighbour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Successor(int parent, int p, Vector3 root, int rootId, float g, Kind kind, int k, float lo, float hi)
     {
         var m = mesh!;
-        var q = m.EdgeNeighbor[k];
-        if (q < 0 || !m.IsAllowed(m.EdgeNode[k], areaMask))
-        {
-            return;
-        }
-
-        var kn = k + 1 < m.EdgeStart[p + 1] ? k + 1 : m.EdgeStart[p];
+        var kn = m.EdgeNext[k];
         float ax = m.EdgeX[k], az = m.EdgeZ[k], bx = m.EdgeX[kn], bz = m.EdgeZ[kn];
         var length = MathF.Abs(bx - ax) + MathF.Abs(bz - az);
         if ((hi - lo) * length < Eps)
@@ -547,24 +611,30 @@ internal sealed class NavIntervalSearch
         }
 
         // Facing out of this polygon through edge a→b (counter-clockwise), b is on the left.
-        var node = new Node
+        if (nodeCount == nodes.Length)
         {
-            Root = root,
-            RootId = rootId,
-            Parent = parent,
-            Poly = q,
-            Edge = m.EdgeTwin[k],
-            Lx = hi >= 1f ? bx : ax + (hi * (bx - ax)),
-            Lz = hi >= 1f ? bz : az + (hi * (bz - az)),
-            Rx = lo <= 0f ? ax : ax + (lo * (bx - ax)),
-            Rz = lo <= 0f ? az : az + (lo * (bz - az)),
-            G = g,
-            Kind = kind,
-        };
-        heap.Push(g + Estimate(in node, az == bz), Add(node));
+            Array.Resize(ref nodes, nodes.Length * 2);
+        }
+
+        ref var node = ref nodes[nodeCount];
+        node.Root = root;
+        node.RootId = rootId;
+        node.Parent = parent;
+        node.Poly = m.EdgeNeighbor[k];
+        node.Edge = m.EdgeTwin[k];
+        node.Lx = hi >= 1f ? bx : ax + (hi * (bx - ax));
+        node.Lz = hi >= 1f ? bz : az + (hi * (bz - az));
+        node.Rx = lo <= 0f ? ax : ax + (lo * (bx - ax));
+        node.Rz = lo <= 0f ? az : az + (lo * (bz - az));
+        node.G = g;
+        node.Link = None;
+        node.Kind = kind;
+        node.Final = false;
+        Enqueue(hasGoal ? g + Estimate(in node, az == bz) : 0f, nodeCount++);
     }
 
-    /// <summary>Lower bound on the rest from the root through the interval: to the goal, or without one to the interval.</summary>
+    /// <summary>Lower bound on the rest from the root through the interval to the goal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Estimate(in Node node, bool alongX)
     {
         // Work in (u along the edge, v across it).
@@ -580,12 +650,6 @@ internal sealed class NavIntervalSearch
             (ru, rv, c) = (node.Root.Z, node.Root.X, node.Lx);
             (lu, hu) = (MathF.Min(node.Lz, node.Rz), MathF.Max(node.Lz, node.Rz));
             (gu, gv) = (goal.Z, goal.X);
-        }
-
-        if (!hasGoal)
-        {
-            var du = ru < lu ? lu - ru : ru > hu ? ru - hu : 0f;
-            return MathF.Sqrt((du * du) + ((rv - c) * (rv - c)));
         }
 
         if (MathF.Abs(rv - c) < Eps)
@@ -636,7 +700,7 @@ internal sealed class NavIntervalSearch
             Link = link,
             Kind = Kind.Linked,
         };
-        heap.Push(cost + (hasGoal ? Distance(end.X, end.Z, goal.X, goal.Z) : 0f), Add(node));
+        Enqueue(cost + (hasGoal ? Distance(end.X, end.Z, goal.X, goal.Z) : 0f), Add(node));
     }
 
     /// <summary>A corner passed on the way to a point that is not itself a search node (a link's start).</summary>

@@ -30,6 +30,15 @@ internal static class NavOutlineBuilder
         mesh.EdgeZ = zs.ToArray();
         mesh.EdgeNeighbor = neighbors.ToArray();
         mesh.EdgeNode = portalNodes.ToArray();
+        mesh.EdgeNext = new int[xs.Count];
+        for (var p = 0; p < mesh.PolygonCount; p++)
+        {
+            for (var k = starts[p]; k < starts[p + 1]; k++)
+            {
+                mesh.EdgeNext[k] = k + 1 < starts[p + 1] ? k + 1 : starts[p];
+            }
+        }
+
         PairEdges(mesh);
         ShareVertices(mesh);
         GroupLinks(mesh);
@@ -156,6 +165,19 @@ internal static class NavOutlineBuilder
                 var z = mesh.GridOrigin.Z + ((iz + (i == 0 ? 0.5f : i == 2 ? -0.5f : 0f)) * mesh.CellSize);
                 mesh.VertexJoins[(id * 4) + i] = a >= 0 && b >= 0 && (a == b || HasPortal(mesh, a, b, x, z));
             }
+        }
+
+        mesh.VertexAreas = new int[ids.Count];
+        mesh.VertexCorner = new bool[ids.Count];
+        for (var v = 0; v < ids.Count; v++)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                var p = mesh.VertexCells[(v * 4) + i];
+                mesh.VertexAreas[v] |= p >= 0 ? 1 << mesh.PolyArea[p] : 0;
+            }
+
+            mesh.VertexCorner[v] = mesh.IsCornerUnder(v, NavigationWorld.AllAreas);
         }
     }
 
