@@ -56,7 +56,6 @@ internal sealed class NavIntervalSearch
     /// <summary>Where a point lies for a node: seen from its root, or only around the corner at an interval end.</summary>
     private enum Sight : byte
     {
-        Hidden,
         Seen,
         AroundRight,
         AroundLeft,
