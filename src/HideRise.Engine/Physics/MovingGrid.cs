@@ -43,8 +43,6 @@ internal sealed class MovingGrid
 
     public MovingGrid() => Array.Fill(heads, -1);
 
-    public int OversizedCount => oversized.Count;
-
     public void Add(Collider c)
     {
         c.Grid.Member = true;
