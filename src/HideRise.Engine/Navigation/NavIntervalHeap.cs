@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HideRise.Engine.Navigation;
 
 /// <summary>A binary min-heap of node ids by key; grows when full, so a warm search allocates nothing.</summary>
@@ -10,6 +12,7 @@ internal sealed class NavIntervalHeap
 
     internal void Clear() => Count = 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Push(float key, int item)
     {
         if (Count == keys.Length)
@@ -36,6 +39,7 @@ internal sealed class NavIntervalHeap
         items[i] = item;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int Pop()
     {
         var top = items[0];

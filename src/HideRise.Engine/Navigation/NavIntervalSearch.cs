@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace HideRise.Engine.Navigation;
 
@@ -24,6 +25,9 @@ internal sealed class NavIntervalSearch
     private int nodeLimit;
     private float[] rootCost = [];
     private int[] rootStamp = [];
+
+    // A flood's nodes waiting to be expanded, listed per root (through NextInPoly until they are filed).
+    private int[] pending = [];
     private int query;
 
     // The goal of a point-to-point search; a flood has none and files each expanded node under its polygon.
@@ -52,7 +56,6 @@ internal sealed class NavIntervalSearch
     /// <summary>Where a point lies for a node: seen from its root, or only around the corner at an interval end.</summary>
     private enum Sight : byte
     {
-        Hidden,
         Seen,
         AroundRight,
         AroundLeft,
@@ -113,8 +116,7 @@ internal sealed class NavIntervalSearch
         SourcePoly = sp;
         SourcePoint = s;
         hasGoal = false;
-        Array.Fill(polyHead, None);
-        Run();
+        RunFlood();
         return true;
     }
 
@@ -198,13 +200,14 @@ internal sealed class NavIntervalSearch
         var roots = navMesh.VertexCount + navMesh.NodeCount + 1;
         rootCost = new float[roots];
         rootStamp = new int[roots];
+        pending = new int[roots];
         polyHead = new int[navMesh.PolygonCount];
         reached = new int[navMesh.PolygonCount];
         queue = new int[navMesh.PolygonCount];
         query = reachQuery = 0;
 
         // A search seldom holds more than a few nodes per edge; the limit only stops a runaway.
-        var edges = navMesh.EdgeX.Length + navMesh.LinkExits.Length;
+        var edges = navMesh.Edges.Length + navMesh.LinkExits.Length;
         if (nodes.Length < 4 * edges)
         {
             nodes = new Node[4 * edges];
@@ -229,34 +232,18 @@ internal sealed class NavIntervalSearch
         return true;
     }
 
-    /// <summary>Best-first over the nodes; with a goal, the final node reached (None when there is none).</summary>
+    /// <summary>Best-first over the nodes towards the goal: the final node reached, or None when there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Run()
     {
-        if (++query == int.MaxValue)
-        {
-            Array.Clear(rootStamp);
-            query = 1;
-        }
-
-        nodeCount = 0;
-        heap.Clear();
-        var startId = rootStamp.Length - 1;
-        rootStamp[startId] = query;
-        rootCost[startId] = 0f;
-        var start = Add(new Node
-        {
-            Root = SourcePoint,
-            RootId = startId,
-            Parent = None,
-            Poly = SourcePoly,
-            Edge = None,
-            Kind = Kind.Turned,
-        });
-        heap.Push(hasGoal ? Distance(SourcePoint.X, SourcePoint.Z, goal.X, goal.Z) : 0f, start);
+        var start = Begin();
+        Enqueue(Distance(SourcePoint.X, SourcePoint.Z, goal.X, goal.Z), start);
         while (heap.Count > 0)
         {
             var n = heap.Pop();
-            var node = nodes[n];
+
+            // A ref into the array stays valid (if stale) when Expand grows it; this node is not written again.
+            ref readonly var node = ref nodes[n];
             if (node.Final)
             {
                 return n;
@@ -265,12 +252,6 @@ internal sealed class NavIntervalSearch
             if (node.G > rootCost[node.RootId] + Eps)
             {
                 continue;
-            }
-
-            if (!hasGoal)
-            {
-                nodes[n].NextInPoly = polyHead[node.Poly];
-                polyHead[node.Poly] = n;
             }
 
             if (nodeCount > nodeLimit)
@@ -284,6 +265,88 @@ internal sealed class NavIntervalSearch
         return None;
     }
 
+    /// <summary>
+    /// Expands everything, root by root in order of their lengths from the source (Dijkstra over the roots),
+    /// so each root is expanded once at its shortest length; each expanded node is filed under its polygon.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RunFlood()
+    {
+        Array.Fill(polyHead, None);
+        Enqueue(0f, Begin());
+        while (heap.Count > 0)
+        {
+            var root = heap.Pop();
+            while (pending[root] != None)
+            {
+                var n = pending[root];
+                ref readonly var node = ref nodes[n];
+                pending[root] = node.NextInPoly;
+                if (node.G > rootCost[root] + Eps)
+                {
+                    continue;
+                }
+
+                nodes[n].NextInPoly = polyHead[node.Poly];
+                polyHead[node.Poly] = n;
+                if (nodeCount > nodeLimit)
+                {
+                    return;
+                }
+
+                Expand(n, in node);
+            }
+        }
+    }
+
+    /// <summary>Starts a query: a fresh stamp, empty queues, and the source as the first root.</summary>
+    private int Begin()
+    {
+        if (++query == int.MaxValue)
+        {
+            Array.Clear(rootStamp);
+            query = 1;
+        }
+
+        nodeCount = 0;
+        heap.Clear();
+        var startId = rootStamp.Length - 1;
+        rootStamp[startId] = query;
+        rootCost[startId] = 0f;
+        pending[startId] = None;
+        return Add(new Node
+        {
+            Root = SourcePoint,
+            RootId = startId,
+            Parent = None,
+            Poly = SourcePoly,
+            Edge = None,
+            Kind = Kind.Turned,
+        });
+    }
+
+    /// <summary>
+    /// Queues a node: towards a goal by its estimate; in a flood on its root's list, the root itself queued
+    /// by its length whenever the node starts it (the roots' lists are drained in that order).
+    /// </summary>
+    private void Enqueue(float key, int n)
+    {
+        if (hasGoal)
+        {
+            heap.Push(key, n);
+            return;
+        }
+
+        ref var node = ref nodes[n];
+        node.NextInPoly = pending[node.RootId];
+        pending[node.RootId] = n;
+        if (node.Kind != Kind.Seen)
+        {
+            heap.Push(node.G, node.RootId);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Expand(int n, in Node node)
     {
         var m = mesh!;
@@ -302,7 +365,7 @@ internal sealed class NavIntervalSearch
         {
             for (var k = e0; k < e1; k++)
             {
-                if (k != node.Edge)
+                if (k != node.Edge && Passable(in m.Edges[k]))
                 {
                     Successor(n, p, node.Root, node.RootId, node.G, Kind.Seen, k, 0f, 1f);
                 }
@@ -318,46 +381,51 @@ internal sealed class NavIntervalSearch
             return;
         }
 
-        var count = e1 - e0;
-        var j = node.Edge - e0;
-        var rightVertex = e0 + ((j + 1) % count);
+        var rightVertex = m.Edges[node.Edge].Next;
         var dRx = node.Rx - rx;
         var dRz = node.Rz - rz;
         var dLx = node.Lx - rx;
         var dLz = node.Lz - rz;
         var right = CornerAt(p, rightVertex, node.Rx, node.Rz, out var rightRoot);
         var left = CornerAt(p, node.Edge, node.Lx, node.Lz, out var leftRoot);
-        var rightCost = node.G + Distance(rx, rz, node.Rx, node.Rz);
-        var leftCost = node.G + Distance(rx, rz, node.Lx, node.Lz);
-        right = right && Improves(m.EdgeVertex[rightVertex], rightCost);
-        left = left && Improves(m.EdgeVertex[node.Edge], leftCost);
-        for (var i = 1; i < count; i++)
+        var rightCost = right ? node.G + Distance(rx, rz, node.Rx, node.Rz) : 0f;
+        var leftCost = left ? node.G + Distance(rx, rz, node.Lx, node.Lz) : 0f;
+        right = right && Improves(m.Edges[rightVertex].Vertex, rightCost);
+        left = left && Improves(m.Edges[node.Edge].Vertex, leftCost);
+        var edges = m.Edges;
+        for (int k = rightVertex, kn = edges[k].Next; k != node.Edge; k = kn, kn = edges[k].Next)
         {
-            var k = e0 + ((j + i) % count);
-            var kn = k + 1 < e1 ? k + 1 : e0;
-            if (m.EdgeNeighbor[k] < 0 || !m.IsAllowed(m.EdgeNode[k], areaMask))
+            ref readonly var edge = ref edges[k];
+            if (!Passable(in edge))
             {
                 continue;
             }
 
-            float ax = m.EdgeX[k] - rx, az = m.EdgeZ[k] - rz, bx = m.EdgeX[kn] - rx, bz = m.EdgeZ[kn] - rz;
+            ref readonly var end = ref edges[kn];
+            float ax = edge.X - rx, az = edge.Z - rz, bx = end.X - rx, bz = end.Z - rz;
             var fRa = Cross(dRx, dRz, ax, az);
             var fRb = Cross(dRx, dRz, bx, bz);
             var fLa = Cross(dLx, dLz, ax, az);
             var fLb = Cross(dLx, dLz, bx, bz);
             var (lo, hi) = NotNegative(fRa, fRb);
             var (lo2, hi2) = NotNegative(-fLa, -fLb);
-            Successor(n, p, node.Root, node.RootId, node.G, Kind.Seen, k, MathF.Max(lo, lo2), MathF.Min(hi, hi2));
-            if (right)
+            lo = MathF.Max(lo, lo2);
+            hi = MathF.Min(hi, hi2);
+            if (lo < hi)
             {
-                (lo, hi) = NotNegative(-fRa, -fRb);
-                Successor(n, p, rightRoot, m.EdgeVertex[rightVertex], rightCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, node.Root, node.RootId, node.G, Kind.Seen, k, lo, hi);
             }
 
-            if (left)
+            if (right && (fRa < 0f || fRb < 0f))
+            {
+                (lo, hi) = NotNegative(-fRa, -fRb);
+                Successor(n, p, rightRoot, m.Edges[rightVertex].Vertex, rightCost, Kind.Turned, k, lo, hi);
+            }
+
+            if (left && (fLa > 0f || fLb > 0f))
             {
                 (lo, hi) = NotNegative(fLa, fLb);
-                Successor(n, p, leftRoot, m.EdgeVertex[node.Edge], leftCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, leftRoot, m.Edges[node.Edge].Vertex, leftCost, Kind.Turned, k, lo, hi);
             }
         }
 
@@ -371,14 +439,16 @@ internal sealed class NavIntervalSearch
                     AddLink(n, node.G + Distance(rx, rz, s.X, s.Z), link);
                     break;
                 case Sight.AroundRight when right:
-                    AddLink(AddBend(n, rightRoot, m.EdgeVertex[rightVertex], rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, rightRoot, m.Edges[rightVertex].Vertex, rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
                     break;
                 case Sight.AroundLeft when left:
-                    AddLink(AddBend(n, leftRoot, m.EdgeVertex[node.Edge], leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, leftRoot, m.Edges[node.Edge].Vertex, leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
                     break;
             }
         }
     }
+
+    private bool Passable(in NavEdge edge) => edge.Neighbor >= 0 && (areaMask & edge.MaskBits) == edge.MaskBits;
 
     /// <summary>Whether the root lies inside the node's polygon or on its boundary (the start, a link's end, a corner on the entry edge).</summary>
     private bool SeesWholePolygon(in Node node)
@@ -388,26 +458,29 @@ internal sealed class NavIntervalSearch
             return true;
         }
 
-        var m = mesh!;
-        var p = node.Poly;
-        var next = node.Edge + 1 < m.EdgeStart[p + 1] ? node.Edge + 1 : m.EdgeStart[p];
-        return OnLine(node.Edge, next, node.Root.X, node.Root.Z);
+        return OnLine(node.Edge, mesh!.Edges[node.Edge].Next, node.Root.X, node.Root.Z);
     }
 
     private bool OnLine(int k, int kn, float x, float z)
     {
         var m = mesh!;
-        return m.EdgeZ[k] == m.EdgeZ[kn] ? MathF.Abs(z - m.EdgeZ[k]) < Eps : MathF.Abs(x - m.EdgeX[k]) < Eps;
+        return m.Edges[k].Z == m.Edges[kn].Z ? MathF.Abs(z - m.Edges[k].Z) < Eps : MathF.Abs(x - m.Edges[k].X) < Eps;
     }
 
     /// <summary>Whether the interval's end is the polygon's vertex and a path may bend there; the corner as a point of the polygon.</summary>
     private bool CornerAt(int poly, int vertexEdge, float x, float z, out Vector3 corner)
     {
         var m = mesh!;
-        var vx = m.EdgeX[vertexEdge];
-        var vz = m.EdgeZ[vertexEdge];
+        var vx = m.Edges[vertexEdge].X;
+        var vz = m.Edges[vertexEdge].Z;
+        if (MathF.Abs(x - vx) + MathF.Abs(z - vz) >= Eps || !m.IsCorner(m.Edges[vertexEdge].Vertex, areaMask))
+        {
+            corner = default;
+            return false;
+        }
+
         corner = new Vector3(vx, m.HeightAt(poly, vx, vz), vz);
-        return MathF.Abs(x - vx) + MathF.Abs(z - vz) < Eps && m.IsCorner(m.EdgeVertex[vertexEdge], areaMask);
+        return true;
     }
 
     /// <summary>Records <paramref name="cost"/> as the root's best unless it is worse than one already found.</summary>
@@ -426,6 +499,7 @@ internal sealed class NavIntervalSearch
 
         rootStamp[rootId] = query;
         rootCost[rootId] = cost;
+        pending[rootId] = None;
         return true;
     }
 
@@ -461,15 +535,14 @@ internal sealed class NavIntervalSearch
         }
 
         var p = node.Poly;
-        var e0 = m.EdgeStart[p];
-        var vertexEdge = sight == Sight.AroundRight ? e0 + ((node.Edge - e0 + 1) % (m.EdgeStart[p + 1] - e0)) : node.Edge;
+        var vertexEdge = sight == Sight.AroundRight ? m.Edges[node.Edge].Next : node.Edge;
         var (ex, ez) = sight == Sight.AroundRight ? (node.Rx, node.Rz) : (node.Lx, node.Lz);
         if (!CornerAt(p, vertexEdge, ex, ez, out bend))
         {
             return float.PositiveInfinity;
         }
 
-        bendId = m.EdgeVertex[vertexEdge];
+        bendId = m.Edges[vertexEdge].Vertex;
         return node.G + Distance(rx, rz, ex, ez) + Distance(ex, ez, x, z);
     }
 
@@ -493,21 +566,18 @@ internal sealed class NavIntervalSearch
             final.G = cost - Distance(bend.X, bend.Z, goal.X, goal.Z);
         }
 
-        heap.Push(cost, Add(final));
+        Enqueue(cost, Add(final));
     }
 
     /// <summary>A successor on edge <paramref name="k"/> of the node's polygon, over t ∈ [lo, hi] of the edge, looking into the neighbour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Successor(int parent, int p, Vector3 root, int rootId, float g, Kind kind, int k, float lo, float hi)
     {
         var m = mesh!;
-        var q = m.EdgeNeighbor[k];
-        if (q < 0 || !m.IsAllowed(m.EdgeNode[k], areaMask))
-        {
-            return;
-        }
-
-        var kn = k + 1 < m.EdgeStart[p + 1] ? k + 1 : m.EdgeStart[p];
-        float ax = m.EdgeX[k], az = m.EdgeZ[k], bx = m.EdgeX[kn], bz = m.EdgeZ[kn];
+        ref readonly var edge = ref m.Edges[k];
+        var kn = edge.Next;
+        ref readonly var end = ref m.Edges[kn];
+        float ax = edge.X, az = edge.Z, bx = end.X, bz = end.Z;
         var length = MathF.Abs(bx - ax) + MathF.Abs(bz - az);
         if ((hi - lo) * length < Eps)
         {
@@ -520,10 +590,10 @@ internal sealed class NavIntervalSearch
             && (root.X < MathF.Min(ax, bx) - Eps || root.X > MathF.Max(ax, bx) + Eps || root.Z < MathF.Min(az, bz) - Eps || root.Z > MathF.Max(az, bz) + Eps))
         {
             var near = Distance(root.X, root.Z, ax, az) <= Distance(root.X, root.Z, bx, bz) ? k : kn;
-            var vx = m.EdgeX[near];
-            var vz = m.EdgeZ[near];
+            var vx = m.Edges[near].X;
+            var vz = m.Edges[near].Z;
             var cornerCost = g + Distance(root.X, root.Z, vx, vz);
-            if (!m.IsCorner(m.EdgeVertex[near], areaMask) || !Improves(m.EdgeVertex[near], cornerCost))
+            if (!m.IsCorner(m.Edges[near].Vertex, areaMask) || !Improves(m.Edges[near].Vertex, cornerCost))
             {
                 return;
             }
@@ -536,35 +606,42 @@ internal sealed class NavIntervalSearch
 
             g = cornerCost;
             root = new Vector3(vx, m.HeightAt(p, vx, vz), vz);
-            rootId = m.EdgeVertex[near];
+            rootId = m.Edges[near].Vertex;
             kind = Kind.Turned;
             lo = 0f;
             hi = 1f;
         }
-        else if (kind == Kind.Seen ? g > rootCost[rootId] + Eps : !Improves(rootId, g))
+        else if (kind != Kind.Seen && !Improves(rootId, g))
         {
+            // A seen successor keeps the root of the node being expanded, which was just checked.
             return;
         }
 
         // Facing out of this polygon through edge a→b (counter-clockwise), b is on the left.
-        var node = new Node
+        if (nodeCount == nodes.Length)
         {
-            Root = root,
-            RootId = rootId,
-            Parent = parent,
-            Poly = q,
-            Edge = m.EdgeTwin[k],
-            Lx = hi >= 1f ? bx : ax + (hi * (bx - ax)),
-            Lz = hi >= 1f ? bz : az + (hi * (bz - az)),
-            Rx = lo <= 0f ? ax : ax + (lo * (bx - ax)),
-            Rz = lo <= 0f ? az : az + (lo * (bz - az)),
-            G = g,
-            Kind = kind,
-        };
-        heap.Push(g + Estimate(in node, az == bz), Add(node));
+            Array.Resize(ref nodes, nodes.Length * 2);
+        }
+
+        ref var node = ref nodes[nodeCount];
+        node.Root = root;
+        node.RootId = rootId;
+        node.Parent = parent;
+        node.Poly = edge.Neighbor;
+        node.Edge = edge.Twin;
+        node.Lx = hi >= 1f ? bx : ax + (hi * (bx - ax));
+        node.Lz = hi >= 1f ? bz : az + (hi * (bz - az));
+        node.Rx = lo <= 0f ? ax : ax + (lo * (bx - ax));
+        node.Rz = lo <= 0f ? az : az + (lo * (bz - az));
+        node.G = g;
+        node.Link = None;
+        node.Kind = kind;
+        node.Final = false;
+        Enqueue(hasGoal ? g + Estimate(in node, az == bz) : 0f, nodeCount++);
     }
 
-    /// <summary>Lower bound on the rest from the root through the interval: to the goal, or without one to the interval.</summary>
+    /// <summary>Lower bound on the rest from the root through the interval to the goal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Estimate(in Node node, bool alongX)
     {
         // Work in (u along the edge, v across it).
@@ -580,12 +657,6 @@ internal sealed class NavIntervalSearch
             (ru, rv, c) = (node.Root.Z, node.Root.X, node.Lx);
             (lu, hu) = (MathF.Min(node.Lz, node.Rz), MathF.Max(node.Lz, node.Rz));
             (gu, gv) = (goal.Z, goal.X);
-        }
-
-        if (!hasGoal)
-        {
-            var du = ru < lu ? lu - ru : ru > hu ? ru - hu : 0f;
-            return MathF.Sqrt((du * du) + ((rv - c) * (rv - c)));
         }
 
         if (MathF.Abs(rv - c) < Eps)
@@ -636,7 +707,7 @@ internal sealed class NavIntervalSearch
             Link = link,
             Kind = Kind.Linked,
         };
-        heap.Push(cost + (hasGoal ? Distance(end.X, end.Z, goal.X, goal.Z) : 0f), Add(node));
+        Enqueue(cost + (hasGoal ? Distance(end.X, end.Z, goal.X, goal.Z) : 0f), Add(node));
     }
 
     /// <summary>A corner passed on the way to a point that is not itself a search node (a link's start).</summary>

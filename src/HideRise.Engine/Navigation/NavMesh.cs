@@ -44,14 +44,9 @@ public sealed class NavMesh
     internal int[] EntryStart = [];
     internal int[] Entries = [];
 
-    // Outline rings (x/z, counter-clockwise): edge k runs from its vertex to the next one of the same polygon.
+    // Outline rings (x/z, counter-clockwise): polygon p's edges are EdgeStart[p] .. EdgeStart[p + 1] - 1.
     internal int[] EdgeStart = [];
-    internal float[] EdgeX = [];
-    internal float[] EdgeZ = [];
-    internal int[] EdgeVertex = [];
-    internal int[] EdgeNeighbor = [];
-    internal int[] EdgeNode = [];
-    internal int[] EdgeTwin = [];
+    internal NavEdge[] Edges = [];
 
     // Shared outline vertices: the polygons of the four cells around each (counter-clockwise from the
     // north-east one, -1 where nothing is walkable), and whether each cell connects to the next one across
@@ -59,6 +54,10 @@ public sealed class NavMesh
     internal int VertexCount;
     internal int[] VertexCells = [];
     internal bool[] VertexJoins = [];
+
+    // Per vertex: the areas of the cells around it, and whether it is a corner while all of them are open.
+    internal int[] VertexAreas = [];
+    internal bool[] VertexCorner = [];
 
     // Per polygon: the jump links leaving it (node ids).
     internal int[] LinkExitStart = [];
@@ -165,7 +164,10 @@ public sealed class NavMesh
     /// Whether a shortest path may bend at the vertex: the open space around it, as far as the mask lets
     /// through, spans more than a half turn (the end of a wall, or a room's inner corner).
     /// </summary>
-    internal bool IsCorner(int vertex, int areaMask)
+    internal bool IsCorner(int vertex, int areaMask) =>
+        (VertexAreas[vertex] & ~areaMask) == 0 ? VertexCorner[vertex] : IsCornerUnder(vertex, areaMask);
+
+    internal bool IsCornerUnder(int vertex, int areaMask)
     {
         var at = vertex * 4;
         Span<bool> open = stackalloc bool[4];

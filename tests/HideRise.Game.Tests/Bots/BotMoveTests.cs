@@ -79,6 +79,32 @@ public sealed class BotMoveTests
         Assert.True(mover.Transform.Position.X > 14.9f);
     }
 
+    [Fact]
+    public void KeepMovingToPlansAPathOnlyForANewDestinationOrALostPath()
+    {
+        var (world, mover) = Bot(BotGame.Room(new Vector2(0f, 0f), new Vector2(20f, 20f)), new Vector3(5f, 0f, 5f));
+        var target = new Vector3(15f, 0f, 5f);
+        mover.KeepMovingTo(target);
+        var start = mover.navAgent!.PathCorners[0];
+        world.Run(0.2f, Frame);
+
+        // The same destination: the path planned from where the bot started is kept (a new one would start here).
+        mover.KeepMovingTo(target);
+        Assert.Equal(start, mover.navAgent.PathCorners[0]);
+
+        var elsewhere = new Vector3(15f, 0f, 6f);
+        mover.KeepMovingTo(elsewhere);
+        Assert.Equal(elsewhere, mover.navAgent.PathCorners[^1]);
+        Assert.NotEqual(start, mover.navAgent.PathCorners[0]);
+
+        // Put somewhere, the bot has lost its path: the same destination is planned again.
+        mover.Teleport(new Vector3(5f, 0f, 15f));
+        Assert.False(mover.navAgent.HasPath);
+        mover.KeepMovingTo(elsewhere);
+        Assert.True(mover.navAgent.HasPath);
+        Assert.Equal(new Vector3(5f, 0f, 15f), mover.navAgent.PathCorners[0]);
+    }
+
     [Theory]
     [InlineData("on", true, false)]
     [InlineData("off", false, true)]

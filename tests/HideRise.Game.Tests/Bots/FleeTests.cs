@@ -86,6 +86,32 @@ public sealed class FleeTests
         Assert.True(perFrame < 64, $"{perFrame} bytes a frame while fleeing");
     }
 
+    [Fact]
+    public void FleeingKeepsItsDestinationUntilItMustChangeAndForgetsItWhenTheChaseOrTheFloorEnds()
+    {
+        var (game, _) = Arena();
+        var bot = BotGame.Bots(game)[0];
+        BotGame.PlaceOnMap(bot, new Vector3(450f, 0f, 450f));
+        var seeker = BotGame.Seeker(game, new Vector3(450f, 0f, 455f), play: false);
+        bot.OnTargeted(seeker);
+
+        game.Host.Step();
+        var first = bot.BotMover!.TargetMove;
+        Assert.True(bot.Flee.HasChoice);
+        game.Host.Step();
+        Assert.Equal(first, bot.BotMover.TargetMove);
+
+        bot.OnStopTarget(seeker);
+        game.Host.Step();
+        Assert.False(bot.Flee.HasChoice);
+
+        bot.OnTargeted(seeker);
+        game.Host.Step();
+        Assert.True(bot.Flee.HasChoice);
+        bot.EndGame(true);
+        Assert.False(bot.Flee.HasChoice);
+    }
+
     /// <summary>A game on floor 1 whose map mesh is replaced by an open room far from the map's walls.</summary>
     private static (TestGame Game, NavMesh Mesh) Arena()
     {

@@ -19,12 +19,12 @@ namespace HideRise.Game.Gameplay.Bot;
 public sealed class ToonBotController : BaseBotController, IBaseToonController
 {
     /// <summary>Escape points lie this far away unless the floor ends sooner.</summary>
-    public const float EscapeDistance = 30f;
+    public const float EscapeDistance = EscapeFan.Distance;
 
     /// <summary>Escape points are this many degrees apart, in pairs either side of straight away.</summary>
-    public const float EscapeStep = 9f;
-    public const int EscapePairs = 20;
-    public const int EscapePointCount = 1 + (2 * EscapePairs);
+    public const float EscapeStep = EscapeFan.Step;
+    public const int EscapePairs = EscapeFan.Pairs;
+    public const int EscapePointCount = EscapeFan.Count;
 
     /// <summary>A bot waits this long at a closed hide place it opened before getting in.</summary>
     public const float HideWaitTime = 0.15f;
@@ -32,12 +32,11 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     /// <summary>Bots pick up valves only from this tutorial step on.</summary>
     public const int CollectTutorialStep = 2;
 
-    private static readonly Quaternion[] escapeTurns = BuildEscapeTurns();
-
     public NavMeshAgent? agent;
 
-    private readonly Vector3[] escapePoints = new Vector3[EscapePointCount];
-    private readonly NavSearch ownSearch = new();
+    private readonly EscapeFan escapeFan = new();
+    private readonly FleeChoice flee = new();
+    private readonly SeekerFlood ownFlood = new();
     private BotType curType;
     private bool isInHidePlace;
     private bool isInElevator;
@@ -45,9 +44,15 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     private HidePlaceController? waitingHidePlace;
     private GameState curGameplayState;
 
+    // Made once: a method group turned into a delegate at each call would allocate whenever a bot hides or disguises.
+    private readonly Action waitToHide;
+    private readonly Action transformForm;
+
     public ToonBotController()
     {
         Hider = new HiderState(this);
+        waitToHide = WaitToHide;
+        transformForm = TransformForm;
     }
 
     /// <summary>Targeting, safe zone, form and valve, kept as every hider keeps them.</summary>
@@ -86,6 +91,9 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     /// <summary>The seekers chasing the bot, in the order they started.</summary>
     public IReadOnlyList<BaseCharacterController> Seekers => Hider.Seekers;
 
+    /// <summary>The escape point the bot runs to while fleeing, kept while it stays as good as the best.</summary>
+    public FleeChoice Flee => flee;
+
     public override void SetupRole() => seeThroughWallColor = new Color(0f, 1f, 0f, 1f);
 
     /// <summary><paramref name="extraParm"/> is [name, avoidance priority, spawn index, toon record].</summary>
@@ -107,6 +115,8 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         // (the elevator's trigger reports the bot again as soon as it stands there).
         objectModelController = null;
         Hider.Reset();
+        flee.Reset();
+        ownFlood.Reset();
         isInElevator = false;
         ForgetHidePlaces();
         TakeAnimModel(modelId);
@@ -120,6 +130,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
 
     public override void OnStartPlay()
     {
+        flee.Reset();
         isPlaying = true;
         curGameplayState = GameState.Playing;
         SwitchAgentType(GameplayConstant.MapAgentId);
@@ -186,8 +197,10 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             hidePlace?.OpenDoor();
         }
 
-        // The floor's map goes with the floor; a bot riding on must not hold on to its lockers.
+        // The floor's map goes with the floor; a bot riding on must not hold on to its lockers, nor flee on its mesh.
         ForgetHidePlaces();
+        flee.Reset();
+        ownFlood.Reset();
 
         if (!isWin)
         {
@@ -220,7 +233,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         hidePlace.OpenDoor();
         moveController?.TurnOnOffMover(false);
         waitingHidePlace = hidePlace;
-        CallAfterDelay(WaitToHide, HideWaitTime);
+        CallAfterDelay(waitToHide, HideWaitTime);
     }
 
     public override void OnExitHidePlace() => hidePlace = null;
@@ -266,7 +279,7 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             model.SetSeeThroughWall(true);
         }
 
-        CallAfterDelay(TransformForm, GameplayConstant.TransformTime);
+        CallAfterDelay(transformForm, GameplayConstant.TransformTime);
     }
 
     public void OnTargeted(BaseCharacterController seeker) => Hider.AddSeeker(seeker);
@@ -331,25 +344,12 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
     /// </summary>
     public void GetListPointsToAvoidSeeker(Span<Vector3> points)
     {
-        var away = Transform.Position - Seekers[0].Transform.Position;
-        points[0] = GetDestination(away);
-        for (var i = 0; i < EscapePairs; i++)
-        {
-            points[1 + (2 * i)] = GetDestination(Vector3.Transform(away, escapeTurns[2 * i]));
-            points[2 + (2 * i)] = GetDestination(Vector3.Transform(away, escapeTurns[(2 * i) + 1]));
-        }
+        escapeFan.Aim(World.Navigation, Transform.Position, Seekers[0].Transform.Position, FleeAgentType);
+        escapeFan.Fill(points);
     }
 
     /// <summary>Where walking along <paramref name="direction"/> for the escape distance ends: the target, or the floor's edge before it.</summary>
-    public Vector3 GetDestination(Vector3 direction)
-    {
-        var length = direction.Length();
-        direction = length < 1e-5f ? Vector3.Zero : direction / length;
-        var position = Transform.Position;
-        var target = position + (direction * EscapeDistance);
-        var agentType = agent?.AgentTypeId ?? GameplayConstant.MapAgentId;
-        return World.Navigation.Raycast(position, target, NavigationWorld.AllAreas, agentType, out var hit) ? hit.Position : target;
-    }
+    public Vector3 GetDestination(Vector3 direction) => EscapeFan.Cut(World.Navigation, Transform.Position, direction, FleeAgentType);
 
     /// <summary>
     /// The candidate the seeker would need the longest walk to reach. Candidates are scored in random
@@ -405,6 +405,11 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
                 }
                 else
                 {
+                    if (flee.HasChoice)
+                    {
+                        flee.Reset();
+                    }
+
                     RandomMove();
                 }
 
@@ -461,18 +466,10 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
         }
     }
 
-    private static Quaternion[] BuildEscapeTurns()
-    {
-        var turns = new Quaternion[2 * EscapePairs];
-        for (var i = 1; i <= EscapePairs; i++)
-        {
-            turns[(2 * i) - 2] = MathUtil.Euler(0f, -EscapeStep * i, 0f);
-            turns[(2 * i) - 1] = MathUtil.Euler(0f, EscapeStep * i, 0f);
-        }
-
-        return turns;
-    }
-
+    /// <summary>
+    /// Runs to the escape point the first seeker would need the longest walk to reach. The points are worked out
+    /// afresh each frame; their walks are measured again, and the path planned again, only when that may change the choice.
+    /// </summary>
     private void MoveToAvoid()
     {
         if (Seekers.Count == 0)
@@ -480,21 +477,23 @@ public sealed class ToonBotController : BaseBotController, IBaseToonController
             return;
         }
 
-        GetListPointsToAvoidSeeker(escapePoints);
-        moveController?.Move(GetBestPosition(escapePoints, SearchFrom(Seekers[0])));
-    }
-
-    /// <summary>Paths from the seeker: shared with every bot it chases when it is a seeker bot, else this bot's own.</summary>
-    private NavSearch SearchFrom(BaseCharacterController seeker)
-    {
-        if (seeker is WickedToonBotController wicked)
+        var seeker = Seekers[0];
+        escapeFan.Aim(World.Navigation, Transform.Position, seeker.Transform.Position, FleeAgentType);
+        flee.Choose(escapeFan, seeker.Transform.Position, FloodOf(seeker), World.Random);
+        if (BotMover is { } mover)
         {
-            return wicked.GetFleeSearch();
+            mover.KeepMovingTo(flee.Destination);
         }
-
-        ownSearch.Run(World.Navigation, seeker.Transform.Position, NavigationWorld.AllAreas, agent?.AgentTypeId ?? GameplayConstant.MapAgentId);
-        return ownSearch;
+        else
+        {
+            moveController?.Move(flee.Destination);
+        }
     }
+
+    private int FleeAgentType => agent?.AgentTypeId ?? GameplayConstant.MapAgentId;
+
+    /// <summary>Walks from the seeker: shared with every bot it chases when it is a seeker bot, else this bot's own.</summary>
+    private SeekerFlood FloodOf(BaseCharacterController seeker) => seeker is WickedToonBotController wicked ? wicked.FleeFlood : ownFlood;
 
     private void MoveToElevator()
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideRise.Engine.Core;
 using HideRise.Engine.Mathematics;
-using HideRise.Engine.Navigation;
 using HideRise.Engine.Physics;
 using HideRise.Game.API.Sound;
 using HideRise.Game.Gameplay.Base;
@@ -38,11 +37,12 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
     private readonly List<BaseCharacterController> attackObject = new(CandidateCapacity);
     private readonly HashSet<int> attackIds = new(CandidateCapacity);
     private readonly RaycastHit[] rayHits = new RaycastHit[16];
-    private readonly NavSearch fleeSearch = new();
     private BaseCharacterController? curTarget;
     private bool isAttack;
     private int objectMask;
-    private int fleeSearchFrame = -1;
+
+    /// <summary>Walks from this seeker to anywhere on the floor, shared by every toon fleeing it.</summary>
+    public SeekerFlood FleeFlood { get; } = new();
 
     /// <summary>The toon being chased, or none.</summary>
     public BaseCharacterController? CurTarget => curTarget;
@@ -59,6 +59,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
         curTarget = null;
         attackObject.Clear();
         attackIds.Clear();
+        FleeFlood.Reset();
         TakeAnimModel(modelId);
         if (Agent is { } agent)
         {
@@ -108,6 +109,7 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
         StopTarget();
         attackObject.Clear();
         attackIds.Clear();
+        FleeFlood.Reset();
         base.TurnOffObject();
     }
 
@@ -164,22 +166,6 @@ public sealed class WickedToonBotController : BaseBotController, IBaseWickedToon
     }
 
     public void SeeThrowWall(bool isOn) => animModelController?.SetSeeThroughWall(isOn);
-
-    /// <summary>
-    /// Paths from where this seeker stands this frame to anywhere on the map, computed once per frame
-    /// however many fleeing toons ask.
-    /// </summary>
-    public NavSearch GetFleeSearch()
-    {
-        var frame = World.Clock.FrameCount;
-        if (fleeSearchFrame != frame)
-        {
-            fleeSearchFrame = frame;
-            fleeSearch.Run(World.Navigation, Transform.Position, NavigationWorld.AllAreas, GameplayConstant.MapAgentId);
-        }
-
-        return fleeSearch;
-    }
 
     /// <summary>Collects the targetable characters the attack fan's rays pass through (walls do not stop them).</summary>
     public int FindAttackableObject(float range)

@@ -69,6 +69,17 @@ public sealed class BotMoveController : BaseCharacterMoveController
         }
     }
 
+    /// <summary>Goes to <paramref name="target"/> unless already walking a path to it: the path is planned again only when the destination changes or the path was lost.</summary>
+    public void KeepMovingTo(Vector3 target)
+    {
+        if (target == targetMove && navAgent is { Enabled: true, HasPath: true })
+        {
+            return;
+        }
+
+        Move(target);
+    }
+
     /// <summary>Heads for a random reachable point within <see cref="walkRadius"/>; stays put when none is found.</summary>
     public void MoveToRandomPosition()
     {
