@@ -56,7 +56,6 @@ internal sealed class NavIntervalSearch
     /// <summary>Where a point lies for a node: seen from its root, or only around the corner at an interval end.</summary>
     private enum Sight : byte
     {
-        Hidden,
         Seen,
         AroundRight,
         AroundLeft,
@@ -208,7 +207,7 @@ internal sealed class NavIntervalSearch
         query = reachQuery = 0;
 
         // A search seldom holds more than a few nodes per edge; the limit only stops a runaway.
-        var edges = navMesh.EdgeX.Length + navMesh.LinkExits.Length;
+        var edges = navMesh.Edges.Length + navMesh.LinkExits.Length;
         if (nodes.Length < 4 * edges)
         {
             nodes = new Node[4 * edges];
@@ -366,7 +365,7 @@ internal sealed class NavIntervalSearch
         {
             for (var k = e0; k < e1; k++)
             {
-                if (k != node.Edge && m.EdgeNeighbor[k] >= 0 && m.IsAllowed(m.EdgeNode[k], areaMask))
+                if (k != node.Edge && Passable(in m.Edges[k]))
                 {
                     Successor(n, p, node.Root, node.RootId, node.G, Kind.Seen, k, 0f, 1f);
                 }
@@ -382,7 +381,7 @@ internal sealed class NavIntervalSearch
             return;
         }
 
-        var rightVertex = m.EdgeNext[node.Edge];
+        var rightVertex = m.Edges[node.Edge].Next;
         var dRx = node.Rx - rx;
         var dRz = node.Rz - rz;
         var dLx = node.Lx - rx;
@@ -391,16 +390,19 @@ internal sealed class NavIntervalSearch
         var left = CornerAt(p, node.Edge, node.Lx, node.Lz, out var leftRoot);
         var rightCost = right ? node.G + Distance(rx, rz, node.Rx, node.Rz) : 0f;
         var leftCost = left ? node.G + Distance(rx, rz, node.Lx, node.Lz) : 0f;
-        right = right && Improves(m.EdgeVertex[rightVertex], rightCost);
-        left = left && Improves(m.EdgeVertex[node.Edge], leftCost);
-        for (int k = rightVertex, kn = m.EdgeNext[k]; k != node.Edge; k = kn, kn = m.EdgeNext[k])
+        right = right && Improves(m.Edges[rightVertex].Vertex, rightCost);
+        left = left && Improves(m.Edges[node.Edge].Vertex, leftCost);
+        var edges = m.Edges;
+        for (int k = rightVertex, kn = edges[k].Next; k != node.Edge; k = kn, kn = edges[k].Next)
         {
-            if (m.EdgeNeighbor[k] < 0 || !m.IsAllowed(m.EdgeNode[k], areaMask))
+            ref readonly var edge = ref edges[k];
+            if (!Passable(in edge))
             {
                 continue;
             }
 
-            float ax = m.EdgeX[k] - rx, az = m.EdgeZ[k] - rz, bx = m.EdgeX[kn] - rx, bz = m.EdgeZ[kn] - rz;
+            ref readonly var end = ref edges[kn];
+            float ax = edge.X - rx, az = edge.Z - rz, bx = end.X - rx, bz = end.Z - rz;
             var fRa = Cross(dRx, dRz, ax, az);
             var fRb = Cross(dRx, dRz, bx, bz);
             var fLa = Cross(dLx, dLz, ax, az);
@@ -417,13 +419,13 @@ internal sealed class NavIntervalSearch
             if (right && (fRa < 0f || fRb < 0f))
             {
                 (lo, hi) = NotNegative(-fRa, -fRb);
-                Successor(n, p, rightRoot, m.EdgeVertex[rightVertex], rightCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, rightRoot, m.Edges[rightVertex].Vertex, rightCost, Kind.Turned, k, lo, hi);
             }
 
             if (left && (fLa > 0f || fLb > 0f))
             {
                 (lo, hi) = NotNegative(fLa, fLb);
-                Successor(n, p, leftRoot, m.EdgeVertex[node.Edge], leftCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, leftRoot, m.Edges[node.Edge].Vertex, leftCost, Kind.Turned, k, lo, hi);
             }
         }
 
@@ -437,14 +439,16 @@ internal sealed class NavIntervalSearch
                     AddLink(n, node.G + Distance(rx, rz, s.X, s.Z), link);
                     break;
                 case Sight.AroundRight when right:
-                    AddLink(AddBend(n, rightRoot, m.EdgeVertex[rightVertex], rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, rightRoot, m.Edges[rightVertex].Vertex, rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
                     break;
                 case Sight.AroundLeft when left:
-                    AddLink(AddBend(n, leftRoot, m.EdgeVertex[node.Edge], leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, leftRoot, m.Edges[node.Edge].Vertex, leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
                     break;
             }
         }
     }
+
+    private bool Passable(in NavEdge edge) => edge.Neighbor >= 0 && (areaMask & edge.MaskBits) == edge.MaskBits;
 
     /// <summary>Whether the root lies inside the node's polygon or on its boundary (the start, a link's end, a corner on the entry edge).</summary>
     private bool SeesWholePolygon(in Node node)
@@ -454,22 +458,22 @@ internal sealed class NavIntervalSearch
             return true;
         }
 
-        return OnLine(node.Edge, mesh!.EdgeNext[node.Edge], node.Root.X, node.Root.Z);
+        return OnLine(node.Edge, mesh!.Edges[node.Edge].Next, node.Root.X, node.Root.Z);
     }
 
     private bool OnLine(int k, int kn, float x, float z)
     {
         var m = mesh!;
-        return m.EdgeZ[k] == m.EdgeZ[kn] ? MathF.Abs(z - m.EdgeZ[k]) < Eps : MathF.Abs(x - m.EdgeX[k]) < Eps;
+        return m.Edges[k].Z == m.Edges[kn].Z ? MathF.Abs(z - m.Edges[k].Z) < Eps : MathF.Abs(x - m.Edges[k].X) < Eps;
     }
 
     /// <summary>Whether the interval's end is the polygon's vertex and a path may bend there; the corner as a point of the polygon.</summary>
     private bool CornerAt(int poly, int vertexEdge, float x, float z, out Vector3 corner)
     {
         var m = mesh!;
-        var vx = m.EdgeX[vertexEdge];
-        var vz = m.EdgeZ[vertexEdge];
-        if (MathF.Abs(x - vx) + MathF.Abs(z - vz) >= Eps || !m.IsCorner(m.EdgeVertex[vertexEdge], areaMask))
+        var vx = m.Edges[vertexEdge].X;
+        var vz = m.Edges[vertexEdge].Z;
+        if (MathF.Abs(x - vx) + MathF.Abs(z - vz) >= Eps || !m.IsCorner(m.Edges[vertexEdge].Vertex, areaMask))
         {
             corner = default;
             return false;
@@ -531,14 +535,14 @@ internal sealed class NavIntervalSearch
         }
 
         var p = node.Poly;
-        var vertexEdge = sight == Sight.AroundRight ? m.EdgeNext[node.Edge] : node.Edge;
+        var vertexEdge = sight == Sight.AroundRight ? m.Edges[node.Edge].Next : node.Edge;
         var (ex, ez) = sight == Sight.AroundRight ? (node.Rx, node.Rz) : (node.Lx, node.Lz);
         if (!CornerAt(p, vertexEdge, ex, ez, out bend))
         {
             return float.PositiveInfinity;
         }
 
-        bendId = m.EdgeVertex[vertexEdge];
+        bendId = m.Edges[vertexEdge].Vertex;
         return node.G + Distance(rx, rz, ex, ez) + Distance(ex, ez, x, z);
     }
 
@@ -570,8 +574,10 @@ internal sealed class NavIntervalSearch
     private void Successor(int parent, int p, Vector3 root, int rootId, float g, Kind kind, int k, float lo, float hi)
     {
         var m = mesh!;
-        var kn = m.EdgeNext[k];
-        float ax = m.EdgeX[k], az = m.EdgeZ[k], bx = m.EdgeX[kn], bz = m.EdgeZ[kn];
+        ref readonly var edge = ref m.Edges[k];
+        var kn = edge.Next;
+        ref readonly var end = ref m.Edges[kn];
+        float ax = edge.X, az = edge.Z, bx = end.X, bz = end.Z;
         var length = MathF.Abs(bx - ax) + MathF.Abs(bz - az);
         if ((hi - lo) * length < Eps)
         {
@@ -584,10 +590,10 @@ internal sealed class NavIntervalSearch
             && (root.X < MathF.Min(ax, bx) - Eps || root.X > MathF.Max(ax, bx) + Eps || root.Z < MathF.Min(az, bz) - Eps || root.Z > MathF.Max(az, bz) + Eps))
         {
             var near = Distance(root.X, root.Z, ax, az) <= Distance(root.X, root.Z, bx, bz) ? k : kn;
-            var vx = m.EdgeX[near];
-            var vz = m.EdgeZ[near];
+            var vx = m.Edges[near].X;
+            var vz = m.Edges[near].Z;
             var cornerCost = g + Distance(root.X, root.Z, vx, vz);
-            if (!m.IsCorner(m.EdgeVertex[near], areaMask) || !Improves(m.EdgeVertex[near], cornerCost))
+            if (!m.IsCorner(m.Edges[near].Vertex, areaMask) || !Improves(m.Edges[near].Vertex, cornerCost))
             {
                 return;
             }
@@ -600,13 +606,14 @@ internal sealed class NavIntervalSearch
 
             g = cornerCost;
             root = new Vector3(vx, m.HeightAt(p, vx, vz), vz);
-            rootId = m.EdgeVertex[near];
+            rootId = m.Edges[near].Vertex;
             kind = Kind.Turned;
             lo = 0f;
             hi = 1f;
         }
-        else if (kind == Kind.Seen ? g > rootCost[rootId] + Eps : !Improves(rootId, g))
+        else if (kind != Kind.Seen && !Improves(rootId, g))
         {
+            // A seen successor keeps the root of the node being expanded, which was just checked.
             return;
         }
 
@@ -620,8 +627,8 @@ internal sealed class NavIntervalSearch
         node.Root = root;
         node.RootId = rootId;
         node.Parent = parent;
-        node.Poly = m.EdgeNeighbor[k];
-        node.Edge = m.EdgeTwin[k];
+        node.Poly = edge.Neighbor;
+        node.Edge = edge.Twin;
         node.Lx = hi >= 1f ? bx : ax + (hi * (bx - ax));
         node.Lz = hi >= 1f ? bz : az + (hi * (bz - az));
         node.Rx = lo <= 0f ? ax : ax + (lo * (bx - ax));

@@ -44,15 +44,9 @@ public sealed class NavMesh
     internal int[] EntryStart = [];
     internal int[] Entries = [];
 
-    // Outline rings (x/z, counter-clockwise): edge k runs from its vertex to the next one of the same polygon.
+    // Outline rings (x/z, counter-clockwise): polygon p's edges are EdgeStart[p] .. EdgeStart[p + 1] - 1.
     internal int[] EdgeStart = [];
-    internal float[] EdgeX = [];
-    internal float[] EdgeZ = [];
-    internal int[] EdgeVertex = [];
-    internal int[] EdgeNeighbor = [];
-    internal int[] EdgeNode = [];
-    internal int[] EdgeTwin = [];
-    internal int[] EdgeNext = [];
+    internal NavEdge[] Edges = [];
 
     // Shared outline vertices: the polygons of the four cells around each (counter-clockwise from the
     // north-east one, -1 where nothing is walkable), and whether each cell connects to the next one across

@@ -26,16 +26,20 @@ internal static class NavOutlineBuilder
 
         starts[mesh.PolygonCount] = xs.Count;
         mesh.EdgeStart = starts;
-        mesh.EdgeX = xs.ToArray();
-        mesh.EdgeZ = zs.ToArray();
-        mesh.EdgeNeighbor = neighbors.ToArray();
-        mesh.EdgeNode = portalNodes.ToArray();
-        mesh.EdgeNext = new int[xs.Count];
+        mesh.Edges = new NavEdge[xs.Count];
         for (var p = 0; p < mesh.PolygonCount; p++)
         {
             for (var k = starts[p]; k < starts[p + 1]; k++)
             {
-                mesh.EdgeNext[k] = k + 1 < starts[p + 1] ? k + 1 : starts[p];
+                mesh.Edges[k] = new NavEdge
+                {
+                    X = xs[k],
+                    Z = zs[k],
+                    Next = k + 1 < starts[p + 1] ? k + 1 : starts[p],
+                    Neighbor = neighbors[k],
+                    Node = portalNodes[k],
+                    MaskBits = portalNodes[k] >= 0 ? mesh.NodeMaskBits[portalNodes[k]] : 0,
+                };
             }
         }
 
@@ -103,25 +107,25 @@ internal static class NavOutlineBuilder
     {
         var edgeOfNode = new int[mesh.NodeCount];
         Array.Fill(edgeOfNode, -1);
-        for (var k = 0; k < mesh.EdgeNode.Length; k++)
+        for (var k = 0; k < mesh.Edges.Length; k++)
         {
-            if (mesh.EdgeNode[k] >= 0)
+            if (mesh.Edges[k].Node >= 0)
             {
-                edgeOfNode[mesh.EdgeNode[k]] = k;
+                edgeOfNode[mesh.Edges[k].Node] = k;
             }
         }
 
-        mesh.EdgeTwin = new int[mesh.EdgeNode.Length];
-        for (var k = 0; k < mesh.EdgeNode.Length; k++)
+        for (var k = 0; k < mesh.Edges.Length; k++)
         {
-            var n = mesh.EdgeNode[k];
+            var n = mesh.Edges[k].Node;
             var back = n >= 0 ? mesh.NodeReverse[n] : -1;
-            mesh.EdgeTwin[k] = back >= 0 ? edgeOfNode[back] : -1;
-            if (mesh.EdgeTwin[k] < 0)
+            mesh.Edges[k].Twin = back >= 0 ? edgeOfNode[back] : -1;
+            if (mesh.Edges[k].Twin < 0)
             {
                 // A crossing with no way back is no edge to search through.
-                mesh.EdgeNeighbor[k] = -1;
-                mesh.EdgeNode[k] = -1;
+                mesh.Edges[k].Neighbor = -1;
+                mesh.Edges[k].Node = -1;
+                mesh.Edges[k].MaskBits = 0;
             }
         }
     }
@@ -129,17 +133,16 @@ internal static class NavOutlineBuilder
     private static void ShareVertices(NavMesh mesh)
     {
         var ids = new Dictionary<(long X, long Z), int>();
-        var count = mesh.EdgeX.Length;
-        mesh.EdgeVertex = new int[count];
+        var count = mesh.Edges.Length;
         for (var k = 0; k < count; k++)
         {
-            var key = ((long)MathF.Round((mesh.EdgeX[k] - mesh.GridOrigin.X) / mesh.CellSize), (long)MathF.Round((mesh.EdgeZ[k] - mesh.GridOrigin.Z) / mesh.CellSize));
+            var key = ((long)MathF.Round((mesh.Edges[k].X - mesh.GridOrigin.X) / mesh.CellSize), (long)MathF.Round((mesh.Edges[k].Z - mesh.GridOrigin.Z) / mesh.CellSize));
             if (!ids.TryGetValue(key, out var id))
             {
                 ids[key] = id = ids.Count;
             }
 
-            mesh.EdgeVertex[k] = id;
+            mesh.Edges[k].Vertex = id;
         }
 
         mesh.VertexCount = ids.Count;
@@ -186,14 +189,14 @@ internal static class NavOutlineBuilder
     {
         for (var k = mesh.EdgeStart[from]; k < mesh.EdgeStart[from + 1]; k++)
         {
-            if (mesh.EdgeNeighbor[k] != to)
+            if (mesh.Edges[k].Neighbor != to)
             {
                 continue;
             }
 
             var next = k + 1 < mesh.EdgeStart[from + 1] ? k + 1 : mesh.EdgeStart[from];
-            float x0 = MathF.Min(mesh.EdgeX[k], mesh.EdgeX[next]), x1 = MathF.Max(mesh.EdgeX[k], mesh.EdgeX[next]);
-            float z0 = MathF.Min(mesh.EdgeZ[k], mesh.EdgeZ[next]), z1 = MathF.Max(mesh.EdgeZ[k], mesh.EdgeZ[next]);
+            float x0 = MathF.Min(mesh.Edges[k].X, mesh.Edges[next].X), x1 = MathF.Max(mesh.Edges[k].X, mesh.Edges[next].X);
+            float z0 = MathF.Min(mesh.Edges[k].Z, mesh.Edges[next].Z), z1 = MathF.Max(mesh.Edges[k].Z, mesh.Edges[next].Z);
             if (x >= x0 - 1e-4f && x <= x1 + 1e-4f && z >= z0 - 1e-4f && z <= z1 + 1e-4f)
             {
                 return true;

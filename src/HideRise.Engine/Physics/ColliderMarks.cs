@@ -30,25 +30,6 @@ internal sealed class ColliderMarks
         high = Math.Max(high, w);
     }
 
-    /// <summary>Every index below <paramref name="count"/>.</summary>
-    public void MarkAll(int count)
-    {
-        if (count <= 0)
-        {
-            return;
-        }
-
-        var full = count >> 6;
-        Array.Fill(words, ulong.MaxValue, 0, full);
-        if ((count & 63) != 0)
-        {
-            words[full] |= (1UL << (count & 63)) - 1;
-        }
-
-        low = 0;
-        high = Math.Max(high, (count - 1) >> 6);
-    }
-
     /// <summary>Takes the lowest marked index out of the set; -1 when it is empty.</summary>
     public int TakeNext()
     {

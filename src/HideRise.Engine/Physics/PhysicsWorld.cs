@@ -29,6 +29,9 @@ public sealed class PhysicsWorld
     private readonly MovingGrid grid = new();
     private readonly ColliderMarks marks = new();
     private bool treeDirty;
+
+    // The next moving collider a query that scans them all visits; -1 while a query takes the grid's marks.
+    private int scanNext = -1;
     private int nextId = 1;
 
     /// <summary>Colliders taking part now (enabled, on active objects).</summary>
@@ -82,7 +85,7 @@ public sealed class PhysicsWorld
         var normal = Vector3.Zero;
         tree.Raycast(origin, direction, inverse, layerMask, hitTriggers, ref best, ref found, ref normal);
         GatherAlongRay(origin, direction, best);
-        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
+        for (var i = NextCandidate(); i >= 0; i = NextCandidate())
         {
             var c = dynamics[i];
             if (!Accepts(c, layerMask, hitTriggers))
@@ -151,7 +154,7 @@ public sealed class PhysicsWorld
         var count = 0;
         tree.RaycastAll(origin, direction, inverse, maxDistance, layerMask, hitTriggers, buffer, ref count);
         GatherAlongRay(origin, direction, count == buffer.Length ? buffer[count - 1].Distance : maxDistance);
-        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
+        for (var i = NextCandidate(); i >= 0; i = NextCandidate())
         {
             var c = dynamics[i];
             if (!Accepts(c, layerMask, hitTriggers))
@@ -192,11 +195,11 @@ public sealed class PhysicsWorld
         }
 
         GatherInBox(probe.Bounds);
-        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
+        for (var i = NextCandidate(); i >= 0; i = NextCandidate())
         {
             if (count >= buffer.Length)
             {
-                marks.Clear();
+                StopCandidates();
                 break;
             }
 
@@ -263,7 +266,7 @@ public sealed class PhysicsWorld
 
         results.RemoveRange(kept, results.Count - kept);
         GatherInBox(box);
-        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
+        for (var i = NextCandidate(); i >= 0; i = NextCandidate())
         {
             var c = dynamics[i];
             if (!Accepts(c, layerMask, false) || IsUnder(c.CachedTransform, owner))
@@ -462,24 +465,51 @@ public sealed class PhysicsWorld
         c.NextMoving = null;
     }
 
-    /// <summary>Marks the moving colliders the ray may meet within <paramref name="reach"/>.</summary>
+    /// <summary>Readies the moving colliders the ray may meet within <paramref name="reach"/> for <see cref="NextCandidate"/>.</summary>
     private void GatherAlongRay(Vector3 origin, Vector3 direction, float reach)
     {
-        grid.Sync();
-        if (ScanAllMoving || dynamics.Count < GridFrom || !grid.GatherRay(origin, direction, reach, marks, CellLimit))
-        {
-            marks.MarkAll(dynamics.Count);
-        }
+        scanNext = UseGrid() && grid.GatherRay(origin, direction, reach, marks, CellLimit) ? -1 : 0;
     }
 
-    /// <summary>Marks the moving colliders whose boxes may meet <paramref name="box"/>.</summary>
+    /// <summary>Readies the moving colliders whose boxes may meet <paramref name="box"/> for <see cref="NextCandidate"/>.</summary>
     private void GatherInBox(in Bounds box)
     {
-        grid.Sync();
-        if (ScanAllMoving || dynamics.Count < GridFrom || !grid.GatherBox(box, marks, CellLimit))
+        scanNext = UseGrid() && grid.GatherBox(box, marks, CellLimit) ? -1 : 0;
+    }
+
+    private bool UseGrid()
+    {
+        if (ScanAllMoving || dynamics.Count < GridFrom)
         {
-            marks.MarkAll(dynamics.Count);
+            return false;
         }
+
+        grid.Sync();
+        return true;
+    }
+
+    /// <summary>The index of the next moving collider to visit, in the moving set's order; -1 when there is none.</summary>
+    private int NextCandidate()
+    {
+        if (scanNext < 0)
+        {
+            return marks.TakeNext();
+        }
+
+        if (scanNext < dynamics.Count)
+        {
+            return scanNext++;
+        }
+
+        scanNext = -1;
+        return -1;
+    }
+
+    /// <summary>Ends a query's visit early.</summary>
+    private void StopCandidates()
+    {
+        scanNext = -1;
+        marks.Clear();
     }
 
     private void MarkStaticChanged(Collider c)
@@ -560,7 +590,7 @@ public sealed class PhysicsWorld
 
         // Every dynamic shape is current here: the moved ones were just refreshed.
         GatherInBox(m.Shape.Bounds);
-        for (var i = marks.TakeNext(); i >= 0; i = marks.TakeNext())
+        for (var i = NextCandidate(); i >= 0; i = NextCandidate())
         {
             var c = dynamics[i];
             if (c != m && (m.IsTrigger || c.IsTrigger))
