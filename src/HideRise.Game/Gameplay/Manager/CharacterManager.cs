@@ -312,13 +312,16 @@ public sealed class CharacterManager : Behaviour
     private bool IsInSight(Vector3 origin, Vector3 target)
     {
         var direction = target - origin;
-        if (!World.Physics.Raycast(origin, direction, SightRayLength, checkLayer, out var hit))
+        var distance = direction.Length();
+
+        // What lies beyond the hider cannot hide it, so the ray need not go further.
+        if (!World.Physics.Raycast(origin, direction, MathF.Min(distance, SightRayLength), checkLayer, out var hit))
         {
             return true;
         }
 
         // An obstacle at or behind the hider does not hide it.
-        return direction.Length() <= Vector3.Distance(hit.Point, origin);
+        return distance <= Vector3.Distance(hit.Point, origin);
     }
 
     private BaseCharacterController? TakeCharacter(int poolId, string what)
