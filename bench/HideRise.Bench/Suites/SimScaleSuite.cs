@@ -13,7 +13,7 @@ public sealed class SimScaleSuite : IBenchSuite
 {
     private const float Frame = 1f / 60f;
     private const int WarmFrames = 600;
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private const int RoundFrames = 600;
 
     private static readonly (int Hiders, int Seekers)[] crowds = [(40, 16), (80, 16)];

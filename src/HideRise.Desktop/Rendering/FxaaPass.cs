@@ -11,7 +11,10 @@ namespace HideRise.Desktop.Rendering;
 internal sealed class FxaaPass : IDisposable
 {
     // The five neighbourhood taps sit on texel centres, so they are fetched unfiltered (far cheaper in the
-    // software renderer than a filtered sample); only edge pixels take the four filtered taps along the edge.
+    // software renderer than a filtered sample). Along the edge, the two near taps are filtered; the two far
+    // ones, half the span out, take the nearest texel (in a floor in play, 0.15 % of the pixels then differ
+    // by more than 3 %). The software renderer runs both sides of the edge test for every pixel, so every
+    // tap saved is saved everywhere.
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -43,11 +46,13 @@ internal sealed class FxaaPass : IDisposable
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec2 span = clamp(dir * scale, vec2(-8.0), vec2(8.0));
+            dir = span * texel;
+            ivec2 far = ivec2(floor(vec2(0.5) + span * 0.5));
             vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
                           + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
-                                     + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texelFetch(texture0, clamp(p - far, ivec2(0), last), 0).rgb
+                                     + texelFetch(texture0, clamp(p + far, ivec2(0), last), 0).rgb);
             float lB = dot(b, luma);
             finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
@@ -101,6 +106,7 @@ internal sealed class FxaaPass : IDisposable
         Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
         // The rasteriser smooths the view while the UI over it is being submitted.
         GpuFlush.Now();
+
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }

@@ -10,6 +10,9 @@ internal sealed class NavIntervalHeap
 
     internal int Count { get; private set; }
 
+    /// <summary>The smallest key; only while <see cref="Count"/> is above 0.</summary>
+    internal float PeekKey => keys[0];
+
     internal void Clear() => Count = 0;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

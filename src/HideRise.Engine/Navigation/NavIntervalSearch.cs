@@ -103,7 +103,7 @@ internal sealed class NavIntervalSearch
         return true;
     }
 
-    /// <summary>Expands everything reachable from <paramref name="start"/>. False when the start is off the mesh.</summary>
+    /// <summary>Starts a search of everything reachable from <paramref name="start"/>. False when the start is off the mesh.</summary>
     internal bool Flood(NavMesh navMesh, Vector3 start, int mask)
     {
         Prepare(navMesh, mask);
@@ -116,7 +116,7 @@ internal sealed class NavIntervalSearch
         SourcePoly = sp;
         SourcePoint = s;
         hasGoal = false;
-        RunFlood();
+        StartFlood();
         return true;
     }
 
@@ -266,36 +266,43 @@ internal sealed class NavIntervalSearch
     }
 
     /// <summary>
-    /// Expands everything, root by root in order of their lengths from the source (Dijkstra over the roots),
-    /// so each root is expanded once at its shortest length; each expanded node is filed under its polygon.
+    /// Starts a flood: the source queued as its first root. The flood is expanded lazily, root by root in
+    /// order of the roots' lengths from the source (Dijkstra over the roots), so each root is expanded once at
+    /// its shortest length; each expanded node is filed under its polygon.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RunFlood()
+    private void StartFlood()
     {
         Array.Fill(polyHead, None);
         Enqueue(0f, Begin());
-        while (heap.Count > 0)
+    }
+
+    /// <summary>
+    /// Expands the next root. A node costs at least its root's length and roots come in order of length,
+    /// so once the next root is no shorter than a target's best, nothing later can beat it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ExpandNextRoot()
+    {
+        var root = heap.Pop();
+        while (pending[root] != None)
         {
-            var root = heap.Pop();
-            while (pending[root] != None)
+            var n = pending[root];
+            ref readonly var node = ref nodes[n];
+            pending[root] = node.NextInPoly;
+            if (node.G > rootCost[root] + Eps)
             {
-                var n = pending[root];
-                ref readonly var node = ref nodes[n];
-                pending[root] = node.NextInPoly;
-                if (node.G > rootCost[root] + Eps)
-                {
-                    continue;
-                }
-
-                nodes[n].NextInPoly = polyHead[node.Poly];
-                polyHead[node.Poly] = n;
-                if (nodeCount > nodeLimit)
-                {
-                    return;
-                }
-
-                Expand(n, in node);
+                continue;
             }
+
+            nodes[n].NextInPoly = polyHead[node.Poly];
+            polyHead[node.Poly] = n;
+            if (nodeCount > nodeLimit)
+            {
+                heap.Clear();
+                return;
+            }
+
+            Expand(n, in node);
         }
     }
 
@@ -740,16 +747,29 @@ internal sealed class NavIntervalSearch
         var bestNode = None;
         var bestBend = default(Vector3);
         var bestBendId = None;
-        for (var n = polyHead[poly]; n != None; n = nodes[n].NextInPoly)
+        var seen = None;
+        while (true)
         {
-            var cost = CostTo(in nodes[n], point.X, point.Z, out var bend, out var bendId);
-            if (cost < best)
+            // Nodes are filed at the head of the polygon's list: look at the ones filed since the last look.
+            for (var n = polyHead[poly]; n != seen; n = nodes[n].NextInPoly)
             {
-                best = cost;
-                bestNode = n;
-                bestBend = bend;
-                bestBendId = bendId;
+                var cost = CostTo(in nodes[n], point.X, point.Z, out var bend, out var bendId);
+                if (cost < best)
+                {
+                    best = cost;
+                    bestNode = n;
+                    bestBend = bend;
+                    bestBendId = bendId;
+                }
             }
+
+            seen = polyHead[poly];
+            if (heap.Count == 0 || heap.PeekKey >= best)
+            {
+                break;
+            }
+
+            ExpandNextRoot();
         }
 
         if (bestNode == None)

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace HideRise.Engine.Navigation;
 
 /// <summary>
-/// One-to-many paths: Run expands the whole mesh once from a source point, then
-/// <see cref="PathLength"/> and <see cref="GetPath"/> answer each target from the nodes filed under its polygon. The
+/// One-to-many paths: Run starts one search of the whole mesh from a source point, then
+/// <see cref="PathLength"/> and <see cref="GetPath"/> answer each target from the nodes filed under its
+/// polygon, expanding the search only as far as that target needs (never twice). The
 /// answers are the paths <see cref="NavigationWorld.CalculatePath"/> gives from the same source.
 /// Keep one per source (e.g. per seeker) and re-run it each frame; no allocation once sized.
 /// </summary>
