@@ -31,7 +31,7 @@ public sealed class StaticBatchMerges
     /// </summary>
     public void UseLamps(RenderList<Light> lights)
     {
-        var same = true;
+        var changed = false;
         var count = 0;
         for (var i = 0; i < lights.Count; i++)
         {
@@ -41,25 +41,30 @@ public sealed class StaticBatchMerges
             }
 
             var lamp = BakedLamp.From(lights[i]);
-            same &= count < lamps.Count && lamps[count] == lamp;
+            if (count == lamps.Count)
+            {
+                lamps.Add(lamp);
+                changed = true;
+            }
+            else if (lamps[count] != lamp)
+            {
+                lamps[count] = lamp;
+                changed = true;
+            }
+
             count++;
         }
 
-        if (same && count == lamps.Count)
+        if (count < lamps.Count)
         {
-            return;
+            lamps.RemoveRange(count, lamps.Count - count);
+            changed = true;
         }
 
-        lamps.Clear();
-        for (var i = 0; i < lights.Count; i++)
+        if (changed)
         {
-            if (IsBakedLamp(lights[i]))
-            {
-                lamps.Add(BakedLamp.From(lights[i]));
-            }
+            lampVersion++;
         }
-
-        lampVersion++;
     }
 
     /// <summary>A light whose light is in the merged meshes rather than lit per pixel.</summary>
