@@ -1,3 +1,4 @@
+using System.Numerics;
 using HideRise.Engine.Rendering;
 using Raylib_cs;
 
@@ -32,7 +33,7 @@ internal sealed class CameraEffects
     public float BodyDither => active == null ? 0f : 1f - active.BodyOpacity;
 
     /// <summary>Picks the virtual camera that places the main camera and hands its cut-away to the shaders.</summary>
-    public void Begin(RenderRegistry registry, System.Numerics.Vector3 viewPosition, ReadOnlySpan<GpuShader> shaders)
+    public void Begin(RenderRegistry registry, Vector3 viewPosition, ReadOnlySpan<GpuShader> shaders)
     {
         active = null;
         var main = registry.MainCamera;
@@ -64,10 +65,10 @@ internal sealed class CameraEffects
     /// Whether the cut-away (at <paramref name="amount"/>) or the near cut may reach into a box in world space:
     /// only geometry that may be cut needs the shader that discards pixels.
     /// </summary>
-    public bool MayCutInto(System.Numerics.Vector3 min, System.Numerics.Vector3 max, System.Numerics.Vector3 eye, float amount)
+    public bool MayCutInto(Vector3 min, Vector3 max, Vector3 eye, float amount)
     {
         var near = active?.NearCut ?? 0f;
-        if (near > 0f && System.Numerics.Vector3.DistanceSquared(System.Numerics.Vector3.Clamp(eye, min, max), eye) < near * near)
+        if (near > 0f && Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye) < near * near)
         {
             return true;
         }
@@ -77,9 +78,9 @@ internal sealed class CameraEffects
             return false;
         }
 
-        var grow = new System.Numerics.Vector3(ColumnRadius);
-        var lo = System.Numerics.Vector3.Min(cut.From, cut.To) - grow;
-        var hi = System.Numerics.Vector3.Max(cut.From, cut.To) + grow;
+        var grow = new Vector3(ColumnRadius);
+        var lo = Vector3.Min(cut.From, cut.To) - grow;
+        var hi = Vector3.Max(cut.From, cut.To) + grow;
         return lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z;
     }
 
