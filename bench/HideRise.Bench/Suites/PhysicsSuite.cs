@@ -68,19 +68,7 @@ public sealed class PhysicsSuite : IBenchSuite
         report.Note($"{(double)total / rayCount:0.0} hits per multi-hit ray");
         report.Figure("physics_ray_all_us", Micro(allTicks) / rayCount, "us");
 
-        // A seeker's attack: 19 multi-hit rays fanned over 270° against the toons, 3 m long.
-        Measure(2, () =>
-        {
-            for (var i = 0; i < 1000; i++)
-            {
-                var origin = toons[i % Controllers].Transform.Position + new Vector3(0f, 1f, 0f);
-                for (var k = 0; k < 19; k++)
-                {
-                    var angle = (k == 0 ? 0 : (k % 2 == 1 ? 1 : -1) * 15 * ((k + 1) / 2)) * MathF.PI / 180f;
-                    world.Physics.RaycastAll(origin, new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)), 3f, toonMask, hits);
-                }
-            }
-        }, out var fanTicks);
+        Measure(2, () => AttackFans(world, toons, toonMask, hits), out var fanTicks);
         report.Figure("physics_attack_fan_us", Micro(fanTicks) / 1000, "us");
 
         var step = 0;
@@ -149,19 +137,6 @@ public sealed class PhysicsSuite : IBenchSuite
         var sightMask = world.Layers.GetMask("Toon", "MapCollider");
         var hits = new RaycastHit[16];
         var step = 0;
-        void Fans()
-        {
-            for (var i = 0; i < 1000; i++)
-            {
-                var origin = toons[i % Crowd].Transform.Position + new Vector3(0f, 1f, 0f);
-                for (var k = 0; k < 19; k++)
-                {
-                    var angle = (k == 0 ? 0 : (k % 2 == 1 ? 1 : -1) * 15 * ((k + 1) / 2)) * MathF.PI / 180f;
-                    world.Physics.RaycastAll(origin, new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)), 3f, toonMask, hits);
-                }
-            }
-        }
-
         void Sights()
         {
             for (var i = 0; i < 10000; i++)
@@ -191,7 +166,7 @@ public sealed class PhysicsSuite : IBenchSuite
         {
             world.Physics.ScanAllMoving = scanAll;
             var suffix = scanAll ? "_scan" : string.Empty;
-            Measure(2, Fans, out var fanTicks);
+            Measure(2, () => AttackFans(world, toons, toonMask, hits), out var fanTicks);
             Measure(2, Sights, out var sightTicks);
             Measure(2, Steps, out var stepTicks);
             report.Figure($"physics_crowd_fan{suffix}_us", Micro(fanTicks) / 1000, "us");
@@ -200,6 +175,20 @@ public sealed class PhysicsSuite : IBenchSuite
         }
 
         world.Physics.ScanAllMoving = false;
+    }
+
+    /// <summary>A seeker's attack a thousand times, from toon after toon: 19 multi-hit rays fanned over 270° against the toons, 3 m long.</summary>
+    private static void AttackFans(World world, List<CharacterController> toons, int toonMask, RaycastHit[] hits)
+    {
+        for (var i = 0; i < 1000; i++)
+        {
+            var origin = toons[i % toons.Count].Transform.Position + new Vector3(0f, 1f, 0f);
+            for (var k = 0; k < 19; k++)
+            {
+                var angle = (k == 0 ? 0 : (k % 2 == 1 ? 1 : -1) * 15 * ((k + 1) / 2)) * MathF.PI / 180f;
+                world.Physics.RaycastAll(origin, new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)), 3f, toonMask, hits);
+            }
+        }
     }
 
     /// <summary>Single sight rays against "MapCollider" on the largest shipped floor, built as the game builds it.</summary>
