@@ -11,7 +11,7 @@ namespace HideRise.Game.Gameplay.Bot;
 /// over the mesh: a point's walk changes by at most the straight step the point took since it was measured
 /// (checked on the mesh), plus how far the seeker has drifted from its search (<see cref="SeekerFlood"/>); and
 /// no point's walk exceeds the walk to the toon plus the point's distance from it, which rules most points
-/// out without even working them out.
+/// out without measuring their walks.
 /// <para>
 /// The promise, against the whole computation at the same moment (the same escape points, a fresh search from
 /// where the seeker stands): the destination lies within <see cref="Tolerance"/> of one of the escape points,

@@ -320,7 +320,7 @@ public sealed class CharacterManager : Behaviour
             return true;
         }
 
-        // An obstacle at or behind the hider does not hide it.
+        // An obstacle right at the hider, where the ray ends, does not hide it.
         return distance <= Vector3.Distance(hit.Point, origin);
     }
 
