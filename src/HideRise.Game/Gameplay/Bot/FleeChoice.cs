@@ -35,6 +35,8 @@ public sealed class FleeChoice
 
     private readonly Vector3[] measuredAt = new Vector3[Count];
     private readonly Vector3[] measuredInset = new Vector3[Count];
+    private readonly Vector3[] insets = new Vector3[Count];
+    private readonly int[] insetStamp = new int[Count];
     private readonly float[] score = new float[Count];
     private readonly float[] chainAt = new float[Count];
     private readonly bool[] known = new bool[Count];
@@ -104,6 +106,7 @@ public sealed class FleeChoice
         {
             Array.Clear(measuredStamp);
             Array.Clear(boundStamp);
+            Array.Clear(insetStamp);
             stamp = 1;
         }
 
@@ -114,14 +117,14 @@ public sealed class FleeChoice
 
         var previous = chosen;
         chosen = ChooseAgain(fan, random);
-        if (chosen == previous && IsNear(fan, fan[chosen]))
+        if (chosen == previous && IsNear(fan, chosen))
         {
             return false;
         }
 
         var before = destination;
         destination = fan[chosen];
-        destinationInset = InsetOf(destination, toon);
+        destinationInset = InsetAt(fan, chosen);
         return previous < 0 || destination != before;
     }
 
@@ -179,7 +182,7 @@ public sealed class FleeChoice
                 return i;
             }
 
-            var d = WalkBound(destinationInset, InsetOf(point, fan.Origin));
+            var d = WalkBound(destinationInset, InsetAt(fan, i));
             if (d < nearestDistance)
             {
                 nearestDistance = d;
@@ -187,7 +190,7 @@ public sealed class FleeChoice
             }
         }
 
-        return nearest >= 0 && IsNear(fan, fan[nearest]) ? nearest : -1;
+        return nearest >= 0 && IsNear(fan, nearest) ? nearest : -1;
     }
 
     /// <summary>Whether point <paramref name="i"/>'s walk cannot exceed <paramref name="floor"/>, bounding it as cheaply as will do.</summary>
@@ -276,7 +279,7 @@ public sealed class FleeChoice
 
         var point = fan[i];
         var same = point == measuredAt[i];
-        var inset = InsetOf(point, fan.Origin);
+        var inset = InsetAt(fan, i);
         var drift = same ? 0f : WalkBound(inset, measuredInset[i]) + (2f * Inset);
         if (drift > Tolerance || !(same || SeekerFlood.IsStraightWalk(fan.Navigation, measuredInset[i], inset, fan.AgentTypeId)))
         {
@@ -307,7 +310,7 @@ public sealed class FleeChoice
         var point = fan[i];
         score[i] = search!.PathLength(point);
         measuredAt[i] = point;
-        measuredInset[i] = InsetOf(point, fan.Origin);
+        measuredInset[i] = InsetAt(fan, i);
         chainAt[i] = flood!.ChainDistance;
         known[i] = true;
         measuredStamp[i] = stamp;
@@ -327,15 +330,15 @@ public sealed class FleeChoice
         return toonHigh;
     }
 
-    /// <summary>Whether the destination is within the tolerance of <paramref name="point"/>, a straight step over the mesh.</summary>
-    private bool IsNear(EscapeFan fan, Vector3 point)
+    /// <summary>Whether the destination is within the tolerance of point <paramref name="i"/>, a straight step over the mesh.</summary>
+    private bool IsNear(EscapeFan fan, int i)
     {
-        if (point == destination)
+        if (fan[i] == destination)
         {
             return true;
         }
 
-        var to = InsetOf(point, fan.Origin);
+        var to = InsetAt(fan, i);
         return WalkBound(destinationInset, to) + (2f * Inset) <= Tolerance
             && SeekerFlood.IsStraightWalk(fan.Navigation, destinationInset, to, fan.AgentTypeId);
     }
@@ -345,6 +348,18 @@ public sealed class FleeChoice
     /// between their corners in 3D, and a walk over a ramp's crease is longer than the chord, never by more than the climb.
     /// </summary>
     internal static float WalkBound(Vector3 a, Vector3 b) => Vector3.Distance(a, b) + MathF.Abs(a.Y - b.Y);
+
+    /// <summary>Point <paramref name="i"/> set back off the edge (<see cref="InsetOf"/>), worked out once a choice: every step of the choice compares it.</summary>
+    private Vector3 InsetAt(EscapeFan fan, int i)
+    {
+        if (insetStamp[i] != stamp)
+        {
+            insets[i] = InsetOf(fan[i], fan.Origin);
+            insetStamp[i] = stamp;
+        }
+
+        return insets[i];
+    }
 
     /// <summary>The point moved a hair back towards the toon, along the straight walk that found it.</summary>
     private static Vector3 InsetOf(Vector3 point, Vector3 toon)
