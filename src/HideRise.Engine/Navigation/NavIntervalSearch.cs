@@ -794,7 +794,7 @@ internal sealed class NavIntervalSearch
         return true;
     }
 
-    /// <summary>The reachable polygon nearest to <paramref name="target"/> (lowest index on ties) and its point nearest to it.</summary>
+    /// <summary>The reachable polygon nearest to <paramref name="target"/> (on ties the source's own, else the lowest index) and its point nearest to it.</summary>
     private void ClosestReachable(Vector3 target, out int poly, out Vector3 point)
     {
         var m = mesh!;
@@ -908,7 +908,7 @@ internal sealed class NavIntervalSearch
         /// <summary>For a linked node: the link's node in the mesh.</summary>
         public int Link;
 
-        /// <summary>After a flood: the next node filed under the same polygon.</summary>
+        /// <summary>In a flood: the next node waiting on the same root, then, once expanded, the next filed under the same polygon.</summary>
         public int NextInPoly;
         public Kind Kind;
         public bool Final;

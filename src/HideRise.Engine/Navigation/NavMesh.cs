@@ -148,7 +148,7 @@ public sealed class NavMesh
         return RaycastFrom(poly, from, end, areaMask, out hit, out _);
     }
 
-    /// <summary>Shortest path between two points, string-pulled. False (status Invalid) when there is none.</summary>
+    /// <summary>Shortest path between two points, as its corners. False (status Invalid) when there is none.</summary>
     public bool CalculatePath(Vector3 start, Vector3 end, int areaMask, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
