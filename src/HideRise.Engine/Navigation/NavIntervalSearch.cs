@@ -625,11 +625,7 @@ internal sealed class NavIntervalSearch
         }
 
         // Facing out of this polygon through edge a→b (counter-clockwise), b is on the left.
-        if (nodeCount == nodes.Length)
-        {
-            Array.Resize(ref nodes, nodes.Length * 2);
-        }
-
+        MakeRoom();
         ref var node = ref nodes[nodeCount];
         node.Root = root;
         node.RootId = rootId;
@@ -731,13 +727,19 @@ internal sealed class NavIntervalSearch
 
     private int Add(in Node node)
     {
+        MakeRoom();
+        nodes[nodeCount] = node;
+        return nodeCount++;
+    }
+
+    /// <summary>Grows the node array when it is full, so a node can be written at <see cref="nodeCount"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MakeRoom()
+    {
         if (nodeCount == nodes.Length)
         {
             Array.Resize(ref nodes, nodes.Length * 2);
         }
-
-        nodes[nodeCount] = node;
-        return nodeCount++;
     }
 
     /// <summary>The cheapest flooded node of <paramref name="poly"/> to <paramref name="point"/>, as a path.</summary>
@@ -781,11 +783,7 @@ internal sealed class NavIntervalSearch
         var last = bestNode;
         if (bestBendId != None)
         {
-            if (nodeCount == nodes.Length)
-            {
-                Array.Resize(ref nodes, nodes.Length * 2);
-            }
-
+            MakeRoom();
             nodes[nodeCount] = new Node { Root = bestBend, RootId = bestBendId, Parent = bestNode, Kind = Kind.Turned, Edge = None };
             last = nodeCount;
         }
