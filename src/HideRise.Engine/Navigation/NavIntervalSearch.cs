@@ -18,6 +18,7 @@ internal sealed class NavIntervalSearch
     private const float Eps = 1e-5f;
 
     private readonly NavIntervalHeap heap = new();
+    private readonly NavNearestReachable nearest = new();
     private NavMesh? mesh;
     private int areaMask;
     private Node[] nodes = new Node[256];
@@ -35,9 +36,6 @@ internal sealed class NavIntervalSearch
     private int goalPoly;
     private Vector3 goal;
     private int[] polyHead = [];
-    private int[] reached = [];
-    private int[] queue = [];
-    private int reachQuery;
     private Vector3[] corners = new Vector3[32];
     private int[] cornerLinks = new int[32];
 
@@ -92,7 +90,7 @@ internal sealed class NavIntervalSearch
             return true;
         }
 
-        ClosestReachable(hasEnd ? e : end, out var poly, out var point);
+        nearest.Find(navMesh, SourcePoly, areaMask, hasEnd ? e : end, out var poly, out var point);
         if (poly == sp || !Search(poly, point, path))
         {
             Straight(s, poly == sp ? point : s, NavPathStatus.Partial, path);
@@ -143,7 +141,7 @@ internal sealed class NavIntervalSearch
             return;
         }
 
-        ClosestReachable(hasEnd ? e : end, out var poly, out var point);
+        nearest.Find(navMesh, SourcePoly, areaMask, hasEnd ? e : end, out var poly, out var point);
         if (poly == SourcePoly || !PathFromFlood(poly, point, path))
         {
             Straight(SourcePoint, poly == SourcePoly ? point : SourcePoint, NavPathStatus.Partial, path);
@@ -202,9 +200,8 @@ internal sealed class NavIntervalSearch
         rootStamp = new int[roots];
         pending = new int[roots];
         polyHead = new int[navMesh.PolygonCount];
-        reached = new int[navMesh.PolygonCount];
-        queue = new int[navMesh.PolygonCount];
-        query = reachQuery = 0;
+        nearest.SizeFor(navMesh);
+        query = 0;
 
         // A search seldom holds more than a few nodes per edge; the limit only stops a runaway.
         var edges = navMesh.Edges.Length + navMesh.LinkExits.Length;
@@ -790,56 +787,6 @@ internal sealed class NavIntervalSearch
 
         BuildPath(last, point, path);
         return true;
-    }
-
-    /// <summary>The reachable polygon nearest to <paramref name="target"/> (on ties the source's own, else the lowest index) and its point nearest to it.</summary>
-    private void ClosestReachable(Vector3 target, out int poly, out Vector3 point)
-    {
-        var m = mesh!;
-        if (++reachQuery == int.MaxValue)
-        {
-            Array.Clear(reached);
-            reachQuery = 1;
-        }
-
-        var head = 0;
-        var tail = 0;
-        reached[SourcePoly] = reachQuery;
-        queue[tail++] = SourcePoly;
-        while (head < tail)
-        {
-            var p = queue[head++];
-            for (var k = m.ExitStart[p]; k < m.ExitStart[p + 1]; k++)
-            {
-                var x = m.Exits[k];
-                var q = m.NodeTo[x];
-                if (reached[q] != reachQuery && m.IsAllowed(x, areaMask))
-                {
-                    reached[q] = reachQuery;
-                    queue[tail++] = q;
-                }
-            }
-        }
-
-        poly = SourcePoly;
-        point = m.ClosestPointOnPoly(SourcePoly, target);
-        var best = Vector3.DistanceSquared(point, target);
-        for (var p = 0; p < m.PolygonCount; p++)
-        {
-            if (reached[p] != reachQuery)
-            {
-                continue;
-            }
-
-            var c = m.ClosestPointOnPoly(p, target);
-            var d = Vector3.DistanceSquared(c, target);
-            if (d < best)
-            {
-                best = d;
-                poly = p;
-                point = c;
-            }
-        }
     }
 
     /// <summary>Corners from the source along the roots of <paramref name="last"/>'s chain, then <paramref name="end"/>.</summary>
