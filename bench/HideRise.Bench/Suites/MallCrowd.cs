@@ -1,11 +1,8 @@
-using System.Numerics;
 using HideRise.Engine.Core;
-using HideRise.Game.API.UI;
 using HideRise.Game.Data;
 using HideRise.Game.Gameplay.Bot;
 using HideRise.Game.Gameplay.Manager;
 using HideRise.Game.Hosting;
-using HideRise.Game.UI.Panel;
 
 namespace HideRise.Bench.Suites;
 
@@ -16,16 +13,11 @@ namespace HideRise.Bench.Suites;
 /// </summary>
 internal static class MallCrowd
 {
-    private const float Frame = 1f / 60f;
-
-    public sealed record Cast(List<ToonBotController> Bots, List<WickedToonBotController> Seekers);
-
-    public static Cast Start(GameHost host, int hiders, int seekerCount, string bench)
+    public static MallPlay.Cast Start(GameHost host, int hiders, int seekerCount, string bench)
     {
-        host.World.Store.SetInt("CurTutorialStep", 6);
+        MallPlay.AwaitHome(host, bench);
         var scene = host.Scene;
         var characters = scene.Characters;
-        Require(host.RunUntil(() => scene.Canvas.IsShowing(UIConfig.Home) && characters.Toons.Count == 11, 30f), bench, "the home screen");
 
         // Room in the elevator and names for the crowd, then the elevator filled afresh.
         var names = StaticDataManager.Ins.BotData;
@@ -33,32 +25,19 @@ internal static class MallCrowd
         var spots = characters.hiderSpawnPos;
         characters.hiderSpawnPos = Enumerable.Range(0, hiders + 1).Select(i => spots[i % spots.Length]).ToArray();
         scene.Game.StartSetup();
-        host.Run(0.1f, Frame);
+        host.Run(0.1f, MallPlay.Frame);
         characters.SpawnToon(hiders - 10);
-        Require(characters.Toons.Count == hiders + 1, bench, $"{hiders} hider bots");
-
-        var maps = scene.StaticData.MapData.Data;
-        var mall = Array.FindIndex(maps, m => m.Name == "Mall");
-        Require(mall >= 0, bench, "the mall map");
-        scene.Game.useableNextMap.Clear();
-        scene.Game.useableNextMap.Add(mall);
-        ((HomePanelController)scene.Canvas.LoadedUI[UIConfig.Home]).OnPlayButtonClick();
-        Require(host.RunUntil(() => scene.Game.CurState == GameState.Playing, 60f), bench, "the doors to open");
+        MallPlay.Require(characters.Toons.Count == hiders + 1, bench, $"{hiders} hider bots");
+        MallPlay.PlayMall(host, bench);
 
         // The bots start the hunt spread over the floor, a little apart where they share a place.
-        host.Run(1f, Frame);
+        host.Run(1f, MallPlay.Frame);
         var bots = characters.Toons.OfType<ToonBotController>().ToList();
         var map = scene.Game.curMap!;
         var places = map.machinePos.Concat(map.itemSpawnPos).Select(t => t.Position).ToList();
-        for (var i = 0; i < bots.Count; i++)
-        {
-            var mover = bots[i].BotMover!;
-            var round = i / places.Count;
-            var offset = new Vector3(MathF.Cos(i * 2.4f), 0f, MathF.Sin(i * 2.4f)) * (1.5f * round);
-            mover.Teleport(mover.GetReachablePosition(places[(i * 3) % places.Count] + offset));
-        }
+        MallPlay.Spread(bots, places);
 
-        Require(characters.WickedToons.Count == 0, bench, "an empty floor before the seekers come");
+        MallPlay.Require(characters.WickedToons.Count == 0, bench, "an empty floor before the seekers come");
         var seekerSpots = map.SpawnSeekerPos.ToList();
         for (var i = seekerSpots.Count; i < seekerCount; i++)
         {
@@ -70,12 +49,8 @@ internal static class MallCrowd
         characters.ResetNewFloor(map);
         characters.SpawnWickedToon(seekerCount, map);
         var seekers = characters.WickedToons.Cast<WickedToonBotController>().ToList();
-        Require(seekers.Count == seekerCount, bench, $"{seekerCount} seekers");
-        foreach (var seeker in seekers)
-        {
-            seeker.attackRange = 0.01f;
-            seeker.OnStartPlay();
-        }
+        MallPlay.Require(seekers.Count == seekerCount, bench, $"{seekerCount} seekers");
+        MallPlay.Disarm(seekers);
 
         // A crowd pressed against a seeker gets struck even at the shortest reach: nobody dies, so all keep fleeing.
         for (var i = 0; i < bots.Count; i++)
@@ -85,14 +60,14 @@ internal static class MallCrowd
         }
 
         scene.Player.OnTargeted(seekers[0]);
-        return new Cast(bots, seekers);
+        return new MallPlay.Cast(bots, seekers);
     }
 
     /// <summary>
     /// A bot a seeker let go of is chased again by its own, and one that ran into the elevator is sent back
     /// out, so every hider keeps fleeing.
     /// </summary>
-    public static void KeepChased(Cast cast)
+    public static void KeepChased(MallPlay.Cast cast)
     {
         for (var i = 0; i < cast.Bots.Count; i++)
         {
@@ -105,14 +80,6 @@ internal static class MallCrowd
             {
                 cast.Bots[i].OnTargeted(cast.Seekers[i % cast.Seekers.Count]);
             }
-        }
-    }
-
-    private static void Require(bool ok, string bench, string what)
-    {
-        if (!ok)
-        {
-            throw new InvalidOperationException($"{bench} bench: no {what}");
         }
     }
 }

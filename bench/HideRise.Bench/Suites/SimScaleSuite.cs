@@ -82,7 +82,7 @@ public sealed class SimScaleSuite : IBenchSuite
         report.Figure(name + "_alloc_bytes_per_frame", (double)quietest / RoundFrames, "B");
     }
 
-    private static int Fleeing(MallCrowd.Cast cast)
+    private static int Fleeing(MallPlay.Cast cast)
     {
         var fleeing = 0;
         foreach (var bot in cast.Bots)
