@@ -386,6 +386,8 @@ internal sealed class NavIntervalSearch
         }
 
         var rightVertex = m.Edges[node.Edge].Next;
+        var rightId = m.Edges[rightVertex].Vertex;
+        var leftId = m.Edges[node.Edge].Vertex;
         var dRx = node.Rx - rx;
         var dRz = node.Rz - rz;
         var dLx = node.Lx - rx;
@@ -394,8 +396,8 @@ internal sealed class NavIntervalSearch
         var left = CornerAt(p, node.Edge, node.Lx, node.Lz, out var leftRoot);
         var rightCost = right ? node.G + Distance(rx, rz, node.Rx, node.Rz) : 0f;
         var leftCost = left ? node.G + Distance(rx, rz, node.Lx, node.Lz) : 0f;
-        right = right && Improves(m.Edges[rightVertex].Vertex, rightCost);
-        left = left && Improves(m.Edges[node.Edge].Vertex, leftCost);
+        right = right && Improves(rightId, rightCost);
+        left = left && Improves(leftId, leftCost);
         var edges = m.Edges;
         for (int k = rightVertex, kn = edges[k].Next; k != node.Edge; k = kn, kn = edges[k].Next)
         {
@@ -423,13 +425,13 @@ internal sealed class NavIntervalSearch
             if (right && (fRa < 0f || fRb < 0f))
             {
                 (lo, hi) = NotNegative(-fRa, -fRb);
-                Successor(n, p, rightRoot, m.Edges[rightVertex].Vertex, rightCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, rightRoot, rightId, rightCost, Kind.Turned, k, lo, hi);
             }
 
             if (left && (fLa > 0f || fLb > 0f))
             {
                 (lo, hi) = NotNegative(fLa, fLb);
-                Successor(n, p, leftRoot, m.Edges[node.Edge].Vertex, leftCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, leftRoot, leftId, leftCost, Kind.Turned, k, lo, hi);
             }
         }
 
@@ -443,10 +445,10 @@ internal sealed class NavIntervalSearch
                     AddLink(n, node.G + Distance(rx, rz, s.X, s.Z), link);
                     break;
                 case Sight.AroundRight when right:
-                    AddLink(AddBend(n, rightRoot, m.Edges[rightVertex].Vertex, rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, rightRoot, rightId, rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
                     break;
                 case Sight.AroundLeft when left:
-                    AddLink(AddBend(n, leftRoot, m.Edges[node.Edge].Vertex, leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, leftRoot, leftId, leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
                     break;
             }
         }
