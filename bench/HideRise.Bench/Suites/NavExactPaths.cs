@@ -184,7 +184,6 @@ internal sealed class NavExactPaths
         var tail = 0;
         for (var p = 0; p < mesh.PolygonCount; p++)
         {
-            seen[p] = 0;
             if (Clip(p, a, b, out t0[p], out t1[p]) && t0[p] <= Eps)
             {
                 seen[p] = visit;

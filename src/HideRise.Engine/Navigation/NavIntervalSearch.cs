@@ -18,6 +18,7 @@ internal sealed class NavIntervalSearch
     private const float Eps = 1e-5f;
 
     private readonly NavIntervalHeap heap = new();
+    private readonly NavNearestReachable nearest = new();
     private NavMesh? mesh;
     private int areaMask;
     private Node[] nodes = new Node[256];
@@ -35,9 +36,6 @@ internal sealed class NavIntervalSearch
     private int goalPoly;
     private Vector3 goal;
     private int[] polyHead = [];
-    private int[] reached = [];
-    private int[] queue = [];
-    private int reachQuery;
     private Vector3[] corners = new Vector3[32];
     private int[] cornerLinks = new int[32];
 
@@ -92,7 +90,7 @@ internal sealed class NavIntervalSearch
             return true;
         }
 
-        ClosestReachable(hasEnd ? e : end, out var poly, out var point);
+        nearest.Find(navMesh, SourcePoly, areaMask, hasEnd ? e : end, out var poly, out var point);
         if (poly == sp || !Search(poly, point, path))
         {
             Straight(s, poly == sp ? point : s, NavPathStatus.Partial, path);
@@ -143,7 +141,7 @@ internal sealed class NavIntervalSearch
             return;
         }
 
-        ClosestReachable(hasEnd ? e : end, out var poly, out var point);
+        nearest.Find(navMesh, SourcePoly, areaMask, hasEnd ? e : end, out var poly, out var point);
         if (poly == SourcePoly || !PathFromFlood(poly, point, path))
         {
             Straight(SourcePoint, poly == SourcePoly ? point : SourcePoint, NavPathStatus.Partial, path);
@@ -202,9 +200,8 @@ internal sealed class NavIntervalSearch
         rootStamp = new int[roots];
         pending = new int[roots];
         polyHead = new int[navMesh.PolygonCount];
-        reached = new int[navMesh.PolygonCount];
-        queue = new int[navMesh.PolygonCount];
-        query = reachQuery = 0;
+        nearest.SizeFor(navMesh);
+        query = 0;
 
         // A search seldom holds more than a few nodes per edge; the limit only stops a runaway.
         var edges = navMesh.Edges.Length + navMesh.LinkExits.Length;
@@ -389,6 +386,8 @@ internal sealed class NavIntervalSearch
         }
 
         var rightVertex = m.Edges[node.Edge].Next;
+        var rightId = m.Edges[rightVertex].Vertex;
+        var leftId = m.Edges[node.Edge].Vertex;
         var dRx = node.Rx - rx;
         var dRz = node.Rz - rz;
         var dLx = node.Lx - rx;
@@ -397,8 +396,8 @@ internal sealed class NavIntervalSearch
         var left = CornerAt(p, node.Edge, node.Lx, node.Lz, out var leftRoot);
         var rightCost = right ? node.G + Distance(rx, rz, node.Rx, node.Rz) : 0f;
         var leftCost = left ? node.G + Distance(rx, rz, node.Lx, node.Lz) : 0f;
-        right = right && Improves(m.Edges[rightVertex].Vertex, rightCost);
-        left = left && Improves(m.Edges[node.Edge].Vertex, leftCost);
+        right = right && Improves(rightId, rightCost);
+        left = left && Improves(leftId, leftCost);
         var edges = m.Edges;
         for (int k = rightVertex, kn = edges[k].Next; k != node.Edge; k = kn, kn = edges[k].Next)
         {
@@ -426,13 +425,13 @@ internal sealed class NavIntervalSearch
             if (right && (fRa < 0f || fRb < 0f))
             {
                 (lo, hi) = NotNegative(-fRa, -fRb);
-                Successor(n, p, rightRoot, m.Edges[rightVertex].Vertex, rightCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, rightRoot, rightId, rightCost, Kind.Turned, k, lo, hi);
             }
 
             if (left && (fLa > 0f || fLb > 0f))
             {
                 (lo, hi) = NotNegative(fLa, fLb);
-                Successor(n, p, leftRoot, m.Edges[node.Edge].Vertex, leftCost, Kind.Turned, k, lo, hi);
+                Successor(n, p, leftRoot, leftId, leftCost, Kind.Turned, k, lo, hi);
             }
         }
 
@@ -446,10 +445,10 @@ internal sealed class NavIntervalSearch
                     AddLink(n, node.G + Distance(rx, rz, s.X, s.Z), link);
                     break;
                 case Sight.AroundRight when right:
-                    AddLink(AddBend(n, rightRoot, m.Edges[rightVertex].Vertex, rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, rightRoot, rightId, rightCost), rightCost + Distance(rightRoot.X, rightRoot.Z, s.X, s.Z), link);
                     break;
                 case Sight.AroundLeft when left:
-                    AddLink(AddBend(n, leftRoot, m.Edges[node.Edge].Vertex, leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
+                    AddLink(AddBend(n, leftRoot, leftId, leftCost), leftCost + Distance(leftRoot.X, leftRoot.Z, s.X, s.Z), link);
                     break;
             }
         }
@@ -625,11 +624,7 @@ internal sealed class NavIntervalSearch
         }
 
         // Facing out of this polygon through edge a→b (counter-clockwise), b is on the left.
-        if (nodeCount == nodes.Length)
-        {
-            Array.Resize(ref nodes, nodes.Length * 2);
-        }
-
+        MakeRoom();
         ref var node = ref nodes[nodeCount];
         node.Root = root;
         node.RootId = rootId;
@@ -731,13 +726,19 @@ internal sealed class NavIntervalSearch
 
     private int Add(in Node node)
     {
+        MakeRoom();
+        nodes[nodeCount] = node;
+        return nodeCount++;
+    }
+
+    /// <summary>Grows the node array when it is full, so a node can be written at <see cref="nodeCount"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MakeRoom()
+    {
         if (nodeCount == nodes.Length)
         {
             Array.Resize(ref nodes, nodes.Length * 2);
         }
-
-        nodes[nodeCount] = node;
-        return nodeCount++;
     }
 
     /// <summary>The cheapest flooded node of <paramref name="poly"/> to <paramref name="point"/>, as a path.</summary>
@@ -781,67 +782,13 @@ internal sealed class NavIntervalSearch
         var last = bestNode;
         if (bestBendId != None)
         {
-            if (nodeCount == nodes.Length)
-            {
-                Array.Resize(ref nodes, nodes.Length * 2);
-            }
-
+            MakeRoom();
             nodes[nodeCount] = new Node { Root = bestBend, RootId = bestBendId, Parent = bestNode, Kind = Kind.Turned, Edge = None };
             last = nodeCount;
         }
 
         BuildPath(last, point, path);
         return true;
-    }
-
-    /// <summary>The reachable polygon nearest to <paramref name="target"/> (lowest index on ties) and its point nearest to it.</summary>
-    private void ClosestReachable(Vector3 target, out int poly, out Vector3 point)
-    {
-        var m = mesh!;
-        if (++reachQuery == int.MaxValue)
-        {
-            Array.Clear(reached);
-            reachQuery = 1;
-        }
-
-        var head = 0;
-        var tail = 0;
-        reached[SourcePoly] = reachQuery;
-        queue[tail++] = SourcePoly;
-        while (head < tail)
-        {
-            var p = queue[head++];
-            for (var k = m.ExitStart[p]; k < m.ExitStart[p + 1]; k++)
-            {
-                var x = m.Exits[k];
-                var q = m.NodeTo[x];
-                if (reached[q] != reachQuery && m.IsAllowed(x, areaMask))
-                {
-                    reached[q] = reachQuery;
-                    queue[tail++] = q;
-                }
-            }
-        }
-
-        poly = SourcePoly;
-        point = m.ClosestPointOnPoly(SourcePoly, target);
-        var best = Vector3.DistanceSquared(point, target);
-        for (var p = 0; p < m.PolygonCount; p++)
-        {
-            if (reached[p] != reachQuery)
-            {
-                continue;
-            }
-
-            var c = m.ClosestPointOnPoly(p, target);
-            var d = Vector3.DistanceSquared(c, target);
-            if (d < best)
-            {
-                best = d;
-                poly = p;
-                point = c;
-            }
-        }
     }
 
     /// <summary>Corners from the source along the roots of <paramref name="last"/>'s chain, then <paramref name="end"/>.</summary>
@@ -908,7 +855,7 @@ internal sealed class NavIntervalSearch
         /// <summary>For a linked node: the link's node in the mesh.</summary>
         public int Link;
 
-        /// <summary>After a flood: the next node filed under the same polygon.</summary>
+        /// <summary>In a flood: the next node waiting on the same root, then, once expanded, the next filed under the same polygon.</summary>
         public int NextInPoly;
         public Kind Kind;
         public bool Final;

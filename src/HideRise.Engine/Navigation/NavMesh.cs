@@ -38,11 +38,9 @@ public sealed class NavMesh
     internal float[] NodeLo = [];
     internal float[] NodeHi = [];
 
-    // Per polygon: exits (nodes leaving it) and entries (nodes entering it), as offsets into flat lists.
+    // Per polygon: exits (nodes leaving it), as offsets into a flat list.
     internal int[] ExitStart = [];
     internal int[] Exits = [];
-    internal int[] EntryStart = [];
-    internal int[] Entries = [];
 
     // Outline rings (x/z, counter-clockwise): polygon p's edges are EdgeStart[p] .. EdgeStart[p + 1] - 1.
     internal int[] EdgeStart = [];
@@ -150,7 +148,7 @@ public sealed class NavMesh
         return RaycastFrom(poly, from, end, areaMask, out hit, out _);
     }
 
-    /// <summary>Shortest path between two points, string-pulled. False (status Invalid) when there is none.</summary>
+    /// <summary>Shortest path between two points, as its corners. False (status Invalid) when there is none.</summary>
     public bool CalculatePath(Vector3 start, Vector3 end, int areaMask, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);

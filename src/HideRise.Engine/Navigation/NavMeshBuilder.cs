@@ -491,7 +491,6 @@ public static class NavMeshBuilder
         }
 
         (mesh.ExitStart, mesh.Exits) = Group(mesh.PolygonCount, nodes, static node => node.From);
-        (mesh.EntryStart, mesh.Entries) = Group(mesh.PolygonCount, nodes, static node => node.To);
     }
 
     private static (int[] Start, int[] Items) Group(int polyCount, List<Node> nodes, Func<Node, int> key)

@@ -194,7 +194,7 @@ internal static class NavOutlineBuilder
                 continue;
             }
 
-            var next = k + 1 < mesh.EdgeStart[from + 1] ? k + 1 : mesh.EdgeStart[from];
+            var next = mesh.Edges[k].Next;
             float x0 = MathF.Min(mesh.Edges[k].X, mesh.Edges[next].X), x1 = MathF.Max(mesh.Edges[k].X, mesh.Edges[next].X);
             float z0 = MathF.Min(mesh.Edges[k].Z, mesh.Edges[next].Z), z1 = MathF.Max(mesh.Edges[k].Z, mesh.Edges[next].Z);
             if (x >= x0 - 1e-4f && x <= x1 + 1e-4f && z >= z0 - 1e-4f && z <= z1 + 1e-4f)

@@ -13,6 +13,7 @@ public sealed class NavSearch
 {
     private readonly NavIntervalSearch search = new();
     private readonly NavPath scratch = new();
+
     /// <summary>Whether the last run found its source on a mesh.</summary>
     public bool IsValid { get; private set; }
 
