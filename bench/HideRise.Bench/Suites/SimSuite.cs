@@ -13,7 +13,8 @@ namespace HideRise.Bench.Suites;
 
 /// <summary>
 /// The worst floor: the mall, the player and ten hider bots all chased by four seekers, every bot fleeing
-/// (41 escape points scored every frame), simulated headless. Seekers strike nobody, so the chase lasts.
+/// (41 escape points worked out every frame, the seeker's walks to them measured again only where the choice
+/// may change), simulated headless. Seekers strike nobody, so the chase lasts.
 /// </summary>
 public sealed class SimSuite : IBenchSuite
 {
